@@ -1,0 +1,137 @@
+using System.Text;
+
+namespace Timberhush.Engine;
+
+/// <summary>
+/// The engine log. Lines go to the console and, once <see cref="OpenFile"/> has been called, to a log
+/// file. Rich-text markup (&lt;b&gt;, &lt;color=...&gt;) is stripped on the way out; <see cref="Logged"/>
+/// receives the raw text so tests can assert on it.
+/// </summary>
+public static class Log
+{
+    static readonly object gate = new();
+    static StreamWriter? file;
+
+    /// <summary>Raised for every line, with the text as the caller wrote it.</summary>
+    public static event Action<LogLevel, string>? Logged;
+
+    /// <summary>Console output can be switched off (tests, benchmarks).</summary>
+    public static bool WriteToConsole { get; set; } = true;
+
+    /// <summary>The smallest level that reaches the console and the file.</summary>
+    public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>Logs an exception at error level, with the context the caller gives.</summary>
+    public static void Exception(Exception exception, string context = "")
+        => Write(LogLevel.Error, context.Length == 0 ? "Exception: " + exception : context + " " + exception);
+
+    public static void Write(LogLevel level, string message)
+    {
+        message ??= string.Empty;
+        var handlers = Logged;
+        if (handlers != null)
+        {
+            foreach (var d in handlers.GetInvocationList())
+            {
+                try { ((Action<LogLevel, string>)d)(level, message); }
+                catch { /* a broken listener must not break logging */ }
+            }
+        }
+        if (level < MinimumLevel) return;
+        string plain = StripRichText(message);
+        lock (gate)
+        {
+            if (WriteToConsole)
+            {
+                var w = level == LogLevel.Info ? Console.Out : Console.Error;
+                w.WriteLine(Prefix(level) + plain);
+            }
+            if (file != null)
+            {
+                try
+                {
+                    file.Write(DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff"));
+                    file.Write(' ');
+                    file.Write(Prefix(level));
+                    file.WriteLine(plain);
+                }
+                catch (IOException) { }
+            }
+        }
+    }
+
+    /// <summary>Starts writing to a log file in <paramref name="directory"/> (created if missing).</summary>
+    public static void OpenFile(string directory, string fileName = "timberhush.log")
+    {
+        lock (gate)
+        {
+            CloseFileLocked();
+            try
+            {
+                Directory.CreateDirectory(directory);
+                var stream = new FileStream(Path.Combine(directory, fileName), FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+                file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+            }
+            catch (Exception e)
+            {
+                file = null;
+                Console.Error.WriteLine("[warning] log file unavailable: " + e.Message);
+            }
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (gate) CloseFileLocked();
+    }
+
+    static void CloseFileLocked()
+    {
+        file?.Dispose();
+        file = null;
+    }
+
+    static string Prefix(LogLevel level) => level switch
+    {
+        LogLevel.Warning => "[warning] ",
+        LogLevel.Error => "[error] ",
+        _ => "",
+    };
+
+    /// <summary>Removes &lt;b&gt;, &lt;i&gt;, &lt;color=..&gt;, &lt;size=..&gt; tags and their closers.</summary>
+    public static string StripRichText(string text)
+    {
+        if (text.IndexOf('<') < 0) return text;
+        var sb = new StringBuilder(text.Length);
+        int i = 0;
+        while (i < text.Length)
+        {
+            char c = text[i];
+            if (c == '<')
+            {
+                int end = text.IndexOf('>', i + 1);
+                if (end > i && IsRichTag(text.AsSpan(i + 1, end - i - 1)))
+                {
+                    i = end + 1;
+                    continue;
+                }
+            }
+            sb.Append(c);
+            i++;
+        }
+        return sb.ToString();
+    }
+
+    static bool IsRichTag(ReadOnlySpan<char> tag)
+    {
+        if (tag.Length > 0 && tag[0] == '/') tag = tag[1..];
+        int eq = tag.IndexOf('=');
+        var name = eq >= 0 ? tag[..eq] : tag;
+        return name.SequenceEqual("b") || name.SequenceEqual("i") || name.SequenceEqual("color")
+            || name.SequenceEqual("size") || name.SequenceEqual("u") || name.SequenceEqual("s");
+    }
+}

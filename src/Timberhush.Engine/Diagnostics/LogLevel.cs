@@ -1,0 +1,8 @@
+namespace Timberhush.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
