@@ -1,0 +1,17 @@
+namespace Timberhush.Engine;
+
+/// <summary>Tasks that complete on the engine's clock, for async game code.</summary>
+public static class Awaitables
+{
+    /// <summary>Completes after <paramref name="seconds"/> of game time (or real time), on the main thread.</summary>
+    public static Task Delay(float seconds, bool realtime = false)
+    {
+        var host = EngineHost.Require();
+        var tcs = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        host.GetSystem<AwaitableTimers>().Add(tcs, seconds, realtime);
+        return tcs.Task;
+    }
+
+    /// <summary>Completes in the next frame.</summary>
+    public static Task NextFrame() => Delay(0f);
+}

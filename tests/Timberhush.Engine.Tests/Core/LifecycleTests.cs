@@ -1,0 +1,148 @@
+using System.Collections;
+using Timberhush.Engine;
+
+namespace Timberhush.Engine.Tests.Core;
+
+public class LifecycleTests : IDisposable
+{
+    readonly EngineHost host = EngineHost.CreateHeadless();
+    static readonly List<string> calls = new();
+
+    public LifecycleTests() => calls.Clear();
+    public void Dispose() => host.Dispose();
+
+    class Probe : Behaviour
+    {
+        public string id = "";
+        protected internal override void Awake() => calls.Add(id + ".Awake");
+        protected internal override void OnEnable() => calls.Add(id + ".OnEnable");
+        protected internal override void Start() => calls.Add(id + ".Start");
+        protected internal override void FixedUpdate() => calls.Add(id + ".Fixed");
+        protected internal override void Update() => calls.Add(id + ".Update");
+        protected internal override void LateUpdate() => calls.Add(id + ".Late");
+        protected internal override void OnDisable() => calls.Add(id + ".OnDisable");
+        protected internal override void OnDestroy() => calls.Add(id + ".OnDestroy");
+    }
+
+    [Fact]
+    public void Callbacks_run_in_documented_order_and_start_precedes_first_update()
+    {
+        var p = new GameObject("a").AddComponent<Probe>();
+        p.id = "a";
+        host.StepFrames(1, 0.02f);
+        Assert.Equal(new[] { ".Awake", ".OnEnable", "a.Start", "a.Fixed", "a.Update", "a.Late" }, calls);
+    }
+
+    [Fact]
+    public void Scene_build_defers_awake_until_fields_are_set_and_starts_in_creation_order()
+    {
+        host.Scenes.Register("S", _ =>
+        {
+            var first = new GameObject("m1").AddComponent<Probe>(); first.id = "m1";
+            var second = new GameObject("m2").AddComponent<Probe>(); second.id = "m2";
+        });
+        SceneManager.LoadScene("S");
+        host.StepFrames(1, 0.001f);
+        Assert.Equal(new[] { "m1.Awake", "m1.OnEnable", "m2.Awake", "m2.OnEnable", "m1.Start", "m2.Start", "m1.Update", "m2.Update", "m1.Late", "m2.Late" }, calls);
+    }
+
+    [Fact]
+    public void Destroy_is_deferred_to_end_of_frame_and_then_reads_as_absent()
+    {
+        var go = new GameObject("x");
+        var p = go.AddComponent<Probe>(); p.id = "x";
+        host.StepFrames(1);
+        calls.Clear();
+        var killer = new GameObject("k").AddComponent<Killer>();
+        killer.target = go;
+        host.StepFrames(1);
+        Assert.True(go == null);
+        Assert.False(p);
+        Assert.Null(p.Alive());
+        Assert.Contains("x.OnDisable", calls);
+        Assert.Contains("x.OnDestroy", calls);
+    }
+
+    class Killer : Behaviour
+    {
+        public GameObject? target;
+        public bool sawAliveAfterDestroyCall;
+        protected internal override void Update()
+        {
+            if (target == null) return;
+            Destroy(target);
+            sawAliveAfterDestroyCall = target != null;
+        }
+    }
+
+    [Fact]
+    public void Object_destroyed_while_being_created_never_starts()
+    {
+        host.BeginBuild();
+        var p = new GameObject("d").AddComponent<Probe>(); p.id = "d";
+        host.EndBuild();
+        EngineObject.Destroy(p.gameObject);
+        host.StepFrames(2);
+        Assert.DoesNotContain("d.Start", calls);
+    }
+
+    [Fact]
+    public void Kept_object_survives_scene_load_and_others_are_destroyed_before_new_scene_builds()
+    {
+        host.Scenes.Register("A", _ => { var p = new GameObject("old").AddComponent<Probe>(); p.id = "old"; });
+        host.Scenes.Register("B", _ => { calls.Add("buildB"); var p = new GameObject("new").AddComponent<Probe>(); p.id = "new"; });
+        SceneManager.LoadScene("A");
+        var keep = new GameObject("keep");
+        EngineObject.DontDestroyOnLoad(keep);
+        host.StepFrames(1);
+        calls.Clear();
+        SceneManager.LoadScene("B");
+        Assert.True(keep);
+        Assert.Null(GameObject.Find("old"));
+        Assert.True(calls.IndexOf("old.OnDestroy") < calls.IndexOf("buildB"));
+        Assert.Equal("B", SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
+    public void Hiding_stops_routines_and_disables_children()
+    {
+        var parent = new GameObject("p");
+        var child = new GameObject("c");
+        child.transform.SetParent(parent.transform);
+        var p = child.AddComponent<Probe>(); p.id = "c";
+        var r = child.AddComponent<Ticker>();
+        host.StepFrames(3);
+        int ticks = r.ticks;
+        parent.SetActive(false);
+        host.StepFrames(3);
+        Assert.Equal(ticks, r.ticks);
+        Assert.False(child.activeInHierarchy);
+        Assert.True(child.activeSelf);
+        Assert.Contains("c.OnDisable", calls);
+    }
+
+    class Ticker : Behaviour
+    {
+        public int ticks;
+        protected internal override void Start() => StartCoroutine(Tick());
+        IEnumerator Tick() { while (true) { ticks++; yield return null; } }
+    }
+
+    [Fact]
+    public void Throwing_handler_does_not_stop_the_others()
+    {
+        int ran = 0;
+        Action? e = null;
+        e += () => ran++;
+        e += () => throw new InvalidOperationException("boom");
+        e += () => ran++;
+        var errors = new List<string>();
+        Log.WriteToConsole = false;
+        Log.Logged += Capture;
+        try { SafeEvents.Raise(e, "test"); }
+        finally { Log.Logged -= Capture; Log.WriteToConsole = true; }
+        Assert.Equal(2, ran);
+        Assert.Single(errors);
+        void Capture(LogLevel l, string m) { if (l == LogLevel.Error) errors.Add(m); }
+    }
+}
