@@ -1,0 +1,11 @@
+using System.Numerics;
+
+namespace Timberhush.Rendering;
+
+/// <summary>One mesh to draw this frame: world matrix (row-vector convention) and surface.</summary>
+internal struct RenderItem
+{
+    public MeshKind Mesh;
+    public Matrix4x4 World;
+    public Surface Surface;
+}

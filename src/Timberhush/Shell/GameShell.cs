@@ -1,0 +1,217 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using Timberhush.Audio;
+using Timberhush.Engine;
+using Timberhush.Hud;
+using Timberhush.Input;
+using Timberhush.Rendering;
+using Timberhush.Scenes;
+
+namespace Timberhush.Shell;
+
+/// <summary>
+/// The application: opens the window (or not, headless), runs the engine one frame at a time,
+/// feeds it input, draws its scene and HUD, and raises pause, focus and quit on the engine.
+/// </summary>
+internal sealed class GameShell : IDisposable
+{
+    const float HeadlessFrame = 1f / 60f;
+    const int BenchWarmupFrames = 60;
+
+    readonly ShellOptions options;
+    readonly WindowPlatform? window;
+    readonly SceneRenderer? scene;
+    readonly HudRenderer? hudRenderer;
+    readonly AudioDevice? audio;
+    readonly EngineHost host;
+    readonly ManualClock? manualClock;
+    readonly IPresentation presentation;
+    readonly TestScene? testScene;
+    readonly RenderList world = new();
+    readonly HudList hud = new();
+    readonly FloatingJoystick joystick = new();
+    readonly PointerRouter router;
+    readonly Func<Vector2, bool> overUi;
+    readonly FrameStats stats = new();
+    InputSnapshot input;
+    volatile bool interrupted;
+    double lastClock;
+    int lastWidth, lastHeight;
+
+    GameShell(ShellOptions options)
+    {
+        this.options = options;
+        router = new PointerRouter(joystick);
+        overUi = p => presentation!.IsOverUi(p, lastWidth, lastHeight);
+        IClock clock;
+        if (options.Headless)
+        {
+            manualClock = new ManualClock();
+            clock = manualClock;
+        }
+        else
+        {
+            clock = new StopwatchClock();
+            window = new WindowPlatform(options.Width, options.Height, vsync: !options.BenchRender);
+            if (window.IsOpen)
+            {
+                scene = new SceneRenderer();
+                hudRenderer = new HudRenderer();
+                audio = options.BenchRender ? null : AudioDevice.Open();
+            }
+        }
+        int seed = options.Seed ?? (int)(Stopwatch.GetTimestamp() & 0x7FFFFFFF);
+        host = new EngineHost(clock, seed);
+        testScene = options.BenchRender ? new TestScene(3000, 200, 50, overview: true) : new TestScene();
+        presentation = testScene;
+    }
+
+    public static int Run(ShellOptions options)
+    {
+        string dataDir = DataDirectory.Resolve(options.DataDirectory, Environment.GetEnvironmentVariable);
+        Log.OpenFile(Path.Combine(dataDir, "logs"));
+        Log.Info("Timberhush starting; data in " + dataDir + (options.Headless ? " (headless)" : ""));
+        try
+        {
+            using var shell = new GameShell(options);
+            return shell.Loop();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Timberhush stopped on an error:");
+            return 1;
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    int Loop()
+    {
+        if (window is { IsOpen: false })
+        {
+            Log.Error("Could not open a window (no display or no OpenGL 3.3?). Use --headless to run without one.");
+            return 1;
+        }
+        Console.CancelKeyPress += OnCancel;
+        int frames = options.Frames > 0 ? options.Frames : options.BenchRender ? 600 : 0;
+        bool screenshotTaken = false, screenshotFailed = false;
+        int frame = 0;
+        lastClock = host.Clock.Now;
+        try
+        {
+            while (true)
+            {
+                if (frame == BenchWarmupFrames && options.BenchRender) stats.Start();
+                bool last = frames > 0 && frame + 1 >= frames;
+                StepFrame();
+                if (window != null)
+                {
+                    bool capture = last && options.ScreenshotPath != null;
+                    bool ok = DrawFrame(capture);
+                    if (capture) { screenshotTaken = true; screenshotFailed = !ok; }
+                }
+                stats.Frame();
+                frame++;
+                if (last || interrupted || host.QuitRequested) break;
+                if (window != null && window.CloseRequested) break;
+            }
+            if (options.ScreenshotPath != null && !screenshotTaken && window != null)
+                screenshotFailed = !DrawFrame(true);
+            if (options.BenchRender) ReportBench();
+        }
+        finally
+        {
+            Console.CancelKeyPress -= OnCancel;
+            // Closing the window (or the frame limit) is the application's quit: savers write now.
+            host.RaiseQuit();
+        }
+        Log.Info("Timberhush quit after " + frame.ToString(CultureInfo.InvariantCulture) + " frames.");
+        return screenshotFailed ? 1 : 0;
+    }
+
+    void OnCancel(object? sender, ConsoleCancelEventArgs e)
+    {
+        e.Cancel = true;
+        interrupted = true;
+    }
+
+    void StepFrame()
+    {
+        if (window != null)
+        {
+            window.PollWindowState(out bool focusChanged, out bool minimizeChanged);
+            if (focusChanged) host.RaiseFocus(window.Focused);
+            if (minimizeChanged) host.RaisePause(window.Minimized);
+            window.ReadInput(ref input);
+            lastWidth = window.Width;
+            lastHeight = window.Height;
+        }
+        FeedInput();
+        manualClock?.Advance(HeadlessFrame);
+        host.Step();
+        double now = host.Clock.Now;
+        float dt = (float)Math.Clamp(now - lastClock, 0, 0.1);
+        lastClock = now;
+        presentation.Update(dt);
+    }
+
+    void FeedInput()
+    {
+        if (input.HasPointer) router.Update(input.Pointer, input.PointerPressed, input.PointerHeld, input.PointerReleased, overUi);
+        var keys = AxisMixer.FromKeys(input.Left, input.Right, input.Up, input.Down);
+        var stick = AxisMixer.FromStick(input.Stick.X, input.Stick.Y);
+        var move = AxisMixer.Combine(keys, stick, joystick.Value);
+        if (testScene != null) testScene.Move = move;
+    }
+
+    bool DrawFrame(bool capture)
+    {
+        int w = window!.Width, h = window.Height;
+        world.Clear();
+        hud.Clear();
+        presentation.Collect(world, hud, w, h, out var camera);
+        AddJoystick();
+        Raylib.BeginDrawing();
+        var fog = scene!.Lighting.FogColor;
+        Raylib.ClearBackground(new Raylib_cs.Color((int)(fog.X * 255), (int)(fog.Y * 255), (int)(fog.Z * 255), 255));
+        scene.Draw(world, camera, w, h);
+        hudRenderer!.DrawLabels(world.Labels, camera, w, h);
+        hudRenderer.Draw(hud);
+        bool ok = true;
+        if (capture) ok = window.SaveScreenshot(options.ScreenshotPath!);
+        Raylib.EndDrawing();
+        return ok;
+    }
+
+    void AddJoystick()
+    {
+        if (!joystick.Active) return;
+        float r = joystick.Radius;
+        var o = joystick.Origin;
+        var k = joystick.Knob;
+        hud.Shape(new UiRect(o.X - r, o.Y - r, r * 2, r * 2), new Rgba(255, 255, 255, 70), HudShape.Circle);
+        hud.Shape(new UiRect(k.X - r * 0.45f, k.Y - r * 0.45f, r * 0.9f, r * 0.9f), new Rgba(255, 255, 255, 170), HudShape.Circle);
+    }
+
+    void ReportBench()
+    {
+        string line = string.Create(CultureInfo.InvariantCulture,
+            $"render benchmark: {stats.FramesPerSecond:0.0} fps at {lastWidth}x{lastHeight} over {stats.Frames} frames " +
+            $"({world.Count} items, {scene?.VisibleItems} visible, {scene?.DrawCalls} draw calls)");
+        Console.Out.WriteLine(line);
+        Log.Info(line);
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        audio?.Dispose();
+        hudRenderer?.Dispose();
+        scene?.Dispose();
+        window?.Dispose();
+    }
+}
