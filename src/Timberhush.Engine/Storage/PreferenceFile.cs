@@ -149,7 +149,7 @@ internal sealed class PreferenceFile : IDisposable
                 upsertValue.Value = entry.Kind switch
                 {
                     PreferenceKind.Int => (long)entry.Int,
-                    PreferenceKind.Float => (double)entry.Float,
+                    PreferenceKind.Float => float.IsNaN(entry.Float) ? DBNull.Value : (double)entry.Float, // the binder refuses NaN
                     _ => entry.Text ?? string.Empty,
                 };
                 upsert.ExecuteNonQuery();
@@ -186,7 +186,7 @@ internal sealed class PreferenceFile : IDisposable
         for (int n = 2; File.Exists(target); n++)
             target = path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
         File.Move(path, target);
-        // A stale WAL would be replayed into the fresh file, so it goes with the old one.
+        // Journals belong to the old file; SQLite itself drops a WAL it cannot match when it closes.
         if (File.Exists(path + "-wal")) File.Move(path + "-wal", target + "-wal");
         if (File.Exists(path + "-journal")) File.Move(path + "-journal", target + "-journal");
         if (File.Exists(path + "-shm")) File.Delete(path + "-shm");
