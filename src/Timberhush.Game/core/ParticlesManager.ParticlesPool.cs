@@ -1,0 +1,17 @@
+using Timberhush.Engine;
+
+namespace Timberhush.Game;
+
+public sealed partial class ParticlesManager
+{
+    /// <summary>An effect template and every copy made of it so far (shown or hidden).</summary>
+    [Serializable]
+    public sealed class ParticlesPool
+    {
+        /// <summary>The effect template of this kind; it carries a <see cref="Particle"/>.</summary>
+        public GameObject? template;
+
+        /// <summary>Copies made so far; only grows.</summary>
+        public List<GameObject> LPP = new();
+    }
+}

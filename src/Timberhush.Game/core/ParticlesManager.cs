@@ -1,0 +1,58 @@
+using System.Numerics;
+using Timberhush.Engine;
+
+namespace Timberhush.Game;
+
+/// <summary>Shows short-lived effects at a place, reusing hidden copies: one pool per effect kind.</summary>
+public sealed partial class ParticlesManager : Behaviour
+{
+    /// <summary>The last manager created.</summary>
+    public static ParticlesManager? instance;
+
+    /// <summary>One pool per effect kind; the kind is the index.</summary>
+    public ParticlesPool[] availableParticles = Array.Empty<ParticlesPool>();
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    /// <summary>Shows an effect of kind <paramref name="index"/> at the world position of <paramref name="showplace"/>.</summary>
+    public void ShowParticles(Transform? showplace, int index)
+    {
+        if (index < 0 || index >= availableParticles.Length || availableParticles[index] == null)
+        {
+            Log.Warning($"ParticlesManager: no effect pool {index}");
+            return;
+        }
+        if (!showplace)
+        {
+            Log.Warning("ParticlesManager: no place to show the effect");
+            return;
+        }
+        var pool = availableParticles[index];
+        var position = showplace!.position;
+        GameObject? effect = null;
+        var list = pool.LPP;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var candidate = list[i];
+            if (candidate && !candidate.activeInHierarchy) { effect = candidate; break; }
+        }
+        if (effect == null)
+        {
+            if (!pool.template)
+            {
+                Log.Warning($"ParticlesManager: pool {index} has no template");
+                return;
+            }
+            effect = Instantiate(pool.template!, position, Quaternion.Identity);
+        }
+        effect.transform.position = position;
+        effect.transform.rotation = Quaternion.Identity;
+        effect.SetActive(true);
+        if (!list.Contains(effect)) list.Add(effect);
+    }
+}
