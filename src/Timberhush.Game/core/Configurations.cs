@@ -1,0 +1,182 @@
+using MoneyClass;
+using Timberhush.Engine;
+
+namespace Timberhush.Game;
+
+/// <summary>
+/// The scene's economy: the wallet (cash, gems, tickets) and its change events, the level counter, the tuning
+/// values the world and upgrade panels read, and the frame-rate set-up. Saves and loads its keys through the
+/// save hub, which must exist before this component is enabled.
+/// </summary>
+public partial class Configurations : Behaviour, ISave
+{
+    /// <summary>The last component created.</summary>
+    public static Configurations? instance;
+
+    /// <summary>Raised after every change of the cash and once at the end of loading.</summary>
+    public static event Action? OnCashChange;
+
+    /// <summary>Raised after every change of the gems and once at the end of loading.</summary>
+    public static event Action? OnGemsChange;
+
+    /// <summary>Raised after every change of the tickets and once at the end of loading.</summary>
+    public static event Action? OnTicketsChange;
+
+    public int currentLevel;
+    /// <summary>Number of levels; after the last the index returns to 0.</summary>
+    public int tolalLevels = 21;
+    public float suckDuration = 0.5f;
+    public float delay_OnLevelFinishedBtn = 3f;
+    public int UnlockedRange = 20;
+    /// <summary>Base amplitude of the chunk-break haptic; set by device model when loading.</summary>
+    public float baseIntensity = 1f;
+    public Money CURRENT_CASH = new(0);
+    public int CURRENT_GEMS = 1000;
+    public int CURRENT_TICKETS;
+    /// <summary>Cash value of one cash note.</summary>
+    public float cashPrice = 5f;
+    public float waitbetweenCashSpawm = 0.3f;
+    public float chunksJumpHeight = 1f;
+    public float chunksSpeed = 0.4f;
+    /// <summary>Every upgrade cost is proportional to it; replaced when loading by the ad policy's value.</summary>
+    public float UpgradeTimeSeconds = DefaultUpgradeTimeSeconds;
+    public float MachineEarningsAdder = 2f;
+    public float MachineSpeedAdder = 1f;
+    public float timeToUpdateBladeFactor = 11.4f;
+    public int BladeLengthAdder = 1;
+    public float VacuumPowerAdder = 1f;
+    public float timeToUpdateHelperFactor = 11.4f;
+    public int HelperStackAdder = 2;
+    public float HelperSpeedAdder = 1f;
+    public float profit_CurrentPurchasePrice = 500f;
+    /// <summary>Base amount of every upgrade cost except blade length.</summary>
+    public float profit_AmountCurrent = 500f;
+    public float profit_AmountCurrentBladeLength = 100f;
+    public float timeToUpdateEarningFactor = 11.4f;
+    /// <summary>Cash that unlocks the second area.</summary>
+    public Money area2OpenCost = new(500);
+    /// <summary>Value multiplier by log variant (entry i serves variant i).</summary>
+    public LogMultipliers[] LM = Array.Empty<LogMultipliers>();
+    /// <summary>Profit by log state (entry i serves the state numbered i).</summary>
+    public LogProfit[] LP = Array.Empty<LogProfit>();
+    public int _tempraryAmountBooster = 1;
+    public int _purchasePriceIndex = 1;
+    public float timeToUpdateSpeedFactor = 11.4f;
+    /// <summary>Power table of blades, trees and stones.</summary>
+    public TreesDamage[] PowersSetup = Array.Empty<TreesDamage>();
+    /// <summary>Set by the first <see cref="NextLevel"/> call.</summary>
+    public bool nextlevel;
+
+    public const float DefaultUpgradeTimeSeconds = 60f;
+
+    SaveManager? subscribedHub;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnEnable()
+    {
+        var hub = SaveManager.Instance;
+        if (hub == null)
+        {
+            Log.Warning("Configurations: no save hub when enabled; the wallet is neither loaded nor saved.");
+            return;
+        }
+        hub.OnSave += OnSave;
+        hub.OnLoad += OnLoad;
+        hub.OnDelete += OnDelete;
+        subscribedHub = hub;
+    }
+
+    protected override void OnDisable()
+    {
+        if (subscribedHub is null) return;
+        subscribedHub.OnSave -= OnSave;
+        subscribedHub.OnLoad -= OnLoad;
+        subscribedHub.OnDelete -= OnDelete;
+        subscribedHub = null;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    // Wallet --------------------------------------------------------------------------------------
+
+    /// <summary>Spends <paramref name="amount"/> when the cash covers it; false (and no change) otherwise.</summary>
+    public bool AmountAvailabilityCheck(Money amount)
+    {
+        if (!Money.GreaterOrEqual(CURRENT_CASH, amount)) return false;
+        CURRENT_CASH = CURRENT_CASH - amount;
+        SafeEvents.Raise(OnCashChange, nameof(OnCashChange));
+        return true;
+    }
+
+    /// <summary>Whether the cash covers <paramref name="amount"/>; changes nothing.</summary>
+    public bool MoneyAvailability(Money amount) => Money.GreaterOrEqual(CURRENT_CASH, amount);
+
+    public void AddCash(Money value)
+    {
+        CURRENT_CASH = CURRENT_CASH + value;
+        SafeEvents.Raise(OnCashChange, nameof(OnCashChange));
+    }
+
+    /// <summary>Subtracts without testing the balance.</summary>
+    public void SubCash(Money value)
+    {
+        CURRENT_CASH = CURRENT_CASH - value;
+        SafeEvents.Raise(OnCashChange, nameof(OnCashChange));
+    }
+
+    public bool GemAvailabilityCheck(int amount)
+    {
+        if ((float)CURRENT_GEMS < amount) return false;
+        CURRENT_GEMS -= amount;
+        SafeEvents.Raise(OnGemsChange, nameof(OnGemsChange));
+        return true;
+    }
+
+    public bool GemAvailability(float amount) => amount <= CURRENT_GEMS;
+
+    public void AddGems(int amount)
+    {
+        CURRENT_GEMS += amount;
+        SafeEvents.Raise(OnGemsChange, nameof(OnGemsChange));
+    }
+
+    public bool TicketAvailabilityCheck(int amount)
+    {
+        if ((float)CURRENT_TICKETS < amount) return false;
+        CURRENT_TICKETS -= amount;
+        SafeEvents.Raise(OnTicketsChange, nameof(OnTicketsChange));
+        return true;
+    }
+
+    public bool TicketAvailability(float amount) => amount <= CURRENT_TICKETS;
+
+    public void AddTickets(int amount)
+    {
+        CURRENT_TICKETS += amount;
+        SafeEvents.Raise(OnTicketsChange, nameof(OnTicketsChange));
+    }
+
+    // Tuning --------------------------------------------------------------------------------------
+
+    /// <summary>The profit of the first <see cref="LP"/> entry of that state, else 0.</summary>
+    public float GetProfitForState(int targetState)
+    {
+        foreach (var entry in LP)
+            if (entry != null && entry.state == targetState) return entry.profit;
+        return 0f;
+    }
+
+    public float ReturnProfit() => profit_AmountCurrent * _tempraryAmountBooster;
+
+    /// <summary>Drops every wallet subscriber (tests start from a clean slate).</summary>
+    internal static void ClearWalletEvents()
+    {
+        OnCashChange = null;
+        OnGemsChange = null;
+        OnTicketsChange = null;
+    }
+}

@@ -1,0 +1,94 @@
+using System.Collections;
+using Timberhush.Engine;
+
+namespace Timberhush.Game;
+
+/// <summary>
+/// The game scene's save hub. Saving components subscribe to <see cref="OnSave"/>/<see cref="OnLoad"/> when enabled;
+/// the hub raises one load at its first frame and a save on pause, focus loss and quit once
+/// <see cref="SaveDelaySeconds"/> have passed since that load. Every handler runs even when one throws, and the
+/// preference store is flushed after each save so a killed process keeps what was written.
+/// </summary>
+public class SaveManager : Behaviour
+{
+    /// <summary>Seconds of game time after the load before saves are let through.</summary>
+    public const float SaveDelaySeconds = 2f;
+
+    static SaveManager? instance;
+
+    /// <summary>The live hub (the last one created), or null once it is destroyed.</summary>
+    public static SaveManager? Instance => instance.Alive();
+
+    /// <summary>Raised to make every subscriber write its keys.</summary>
+    public event Action? OnSave;
+
+    /// <summary>Raised to make every subscriber read its keys.</summary>
+    public event Action? OnLoad;
+
+    /// <summary>Delete handlers attach here; nothing in the game raises it.</summary>
+    public event Action? OnDelete;
+
+    /// <summary>Saving is allowed; set <see cref="SaveDelaySeconds"/> after the load.</summary>
+    public bool allow;
+
+    Coroutine? allowRoutine;
+
+    protected override void Awake() => instance = this;
+
+    protected override void Start() => LoadData();
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    /// <summary>The load sequence: the shop's delayed start, every load handler, then saving allowed after the delay.</summary>
+    public void LoadData()
+    {
+        var shop = InAppMediator.instance.Alive();
+        if (shop != null) shop.ShopWithDelay();
+        else Log.Info("SaveManager: no shop controller; its delayed start is skipped.");
+
+        SafeEvents.Raise(OnLoad, "SaveManager.OnLoad");
+
+        if (allowRoutine != null) StopCoroutine(allowRoutine);
+        allowRoutine = StartCoroutine(AllowAfterDelay());
+    }
+
+    /// <summary>Runs the load sequence again.</summary>
+    public void LoadStart() => LoadData();
+
+    /// <summary>
+    /// Raises <see cref="OnSave"/> and flushes the store when saving is allowed; returns whether it did.
+    /// The level change calls it before reloading the scene.
+    /// </summary>
+    public bool SaveData()
+    {
+        if (!allow) return false;
+        SafeEvents.Raise(OnSave, "SaveManager.OnSave");
+        if (!Prefs.Flush()) Log.Warning("SaveManager: the saved keys could not be written yet; they stay pending.");
+        return true;
+    }
+
+    /// <summary>Raises <see cref="OnDelete"/>; no game code calls it.</summary>
+    public void DeleteData() => SafeEvents.Raise(OnDelete, "SaveManager.OnDelete");
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) SaveData();
+    }
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused) SaveData();
+    }
+
+    protected override void OnApplicationQuit() => SaveData();
+
+    IEnumerator AllowAfterDelay()
+    {
+        yield return new WaitForSeconds(SaveDelaySeconds);
+        allow = true;
+        allowRoutine = null;
+    }
+}

@@ -1,0 +1,26 @@
+using Timberhush.Engine;
+
+namespace Timberhush.Game;
+
+/// <summary>
+/// Placeholder of the ad policy manager until the monetization work replaces it: only the upgrade-time value the
+/// wallet reads, which keeps its default because no remote values arrive.
+/// </summary>
+public class TavrinAdsManager : Behaviour
+{
+    /// <summary>The first manager created.</summary>
+    public static TavrinAdsManager? Instance;
+
+    /// <summary>Seconds that price an upgrade; the remote value would replace it.</summary>
+    public float UpgradeTimeSeconds = 60f;
+
+    protected override void Awake()
+    {
+        if (Instance.Alive() == null) Instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+}
