@@ -41,11 +41,12 @@ internal static class JsonRecordOptions
 
     static void PlainRecord(JsonTypeInfo info)
     {
+        if (info.Kind != JsonTypeInfoKind.Object) return;
         info.OnDeserializing = null;
         info.OnDeserialized = null;
         info.OnSerializing = null;
         info.OnSerialized = null;
-        if (info.Kind != JsonTypeInfoKind.Object || info.Properties.Count < 2) return;
+        if (info.Properties.Count < 2) return;
 
         var sorted = new List<JsonPropertyInfo>(info.Properties);
         sorted.Sort(CompareDeclared);

@@ -80,6 +80,7 @@ public static class JsonUtil
     static string? Overwrite(string? json, object target)
     {
         if (json == null) return "no text";
+        string? member = null;
         try
         {
             var info = JsonRecordOptions.Options.GetTypeInfo(target.GetType());
@@ -91,24 +92,26 @@ public static class JsonUtil
             var pending = new List<(JsonPropertyInfo Member, object? Value)>();
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                var member = Find(info, ref reader);
+                var found = Find(info, ref reader);
                 reader.Read();
-                if (member?.Set == null)
+                if (found?.Set == null)
                 {
                     reader.Skip();
                     continue;
                 }
-                pending.Add((member, JsonSerializer.Deserialize(ref reader, member.PropertyType, JsonRecordOptions.Options)));
+                member = found.Name;
+                pending.Add((found, JsonSerializer.Deserialize(ref reader, found.PropertyType, JsonRecordOptions.Options)));
+                member = null;
             }
             if (reader.TokenType != JsonTokenType.EndObject) return "unterminated object";
             if (reader.Read()) return "text after the object";
 
-            foreach (var (member, value) in pending) member.Set!(target, value);
+            foreach (var (found, value) in pending) found.Set!(target, value);
             return null;
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
-            return e.Message;
+            return member == null ? e.Message : member + ": " + e.Message;
         }
     }
 
