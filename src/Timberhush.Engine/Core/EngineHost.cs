@@ -57,6 +57,7 @@ public sealed partial class EngineHost : IDisposable
         lastNow = this.clock.Now;
         Rand.Seed(seed);
         Input.Reset();
+        RenderRegistry.Reset();
         Scenes = new SceneManagerCore(this);
     }
 
@@ -183,7 +184,11 @@ public sealed partial class EngineHost : IDisposable
     }
 
     /// <summary>The immediate-mode GUI pass; the shell calls it while drawing (headless runs may too).</summary>
-    public void RunGui() => RunList(guis, static b => b.OnGUI());
+    public void RunGui()
+    {
+        GUI.BeginPass();
+        RunList(guis, static b => b.OnGUI());
+    }
 
     void RunStarts()
     {

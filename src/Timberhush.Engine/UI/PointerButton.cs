@@ -1,0 +1,9 @@
+namespace Timberhush.Engine;
+
+/// <summary>Which mouse button a pointer event is for.</summary>
+public enum PointerButton
+{
+    Left,
+    Right,
+    Middle,
+}

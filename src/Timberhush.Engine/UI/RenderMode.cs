@@ -1,0 +1,8 @@
+namespace Timberhush.Engine;
+
+/// <summary>How a canvas is placed.</summary>
+public enum RenderMode
+{
+    ScreenSpaceOverlay,
+    WorldSpace,
+}
