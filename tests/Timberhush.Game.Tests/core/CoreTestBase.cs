@@ -20,6 +20,9 @@ public abstract class CoreTestBase : IDisposable
         Preferences.Discard();
         Configurations.ClearWalletEvents();
         Configurations.levelEvents = analytics;
+        // Objects of an earlier test's host are never destroyed; drop their registrations.
+        TavrinAdsManager.Instance = null;
+        InAppMediator.instance = null;
         Log.WriteToConsole = Environment.GetEnvironmentVariable("CORE_TEST_LOG") == "1";
         logListener = (level, text) => logLines.Add((level, text));
         Log.Logged += logListener;
