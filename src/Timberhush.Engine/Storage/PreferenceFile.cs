@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Timberhush.Engine;
 
@@ -13,13 +14,10 @@ internal sealed class PreferenceFile : IDisposable
     const string CreateSql = "CREATE TABLE prefs(key TEXT NOT NULL PRIMARY KEY, type INTEGER NOT NULL, value) WITHOUT ROWID";
 
     readonly SqliteConnection connection;
-    readonly SqliteCommand upsert;
-    readonly SqliteCommand delete;
+    // Raw statements: a big flush is thousands of rows, and the ADO.NET layer costs microseconds per row.
+    readonly sqlite3_stmt upsert;
+    readonly sqlite3_stmt delete;
     readonly SqliteCommand deleteAll;
-    readonly SqliteParameter upsertKey;
-    readonly SqliteParameter upsertType;
-    readonly SqliteParameter upsertValue;
-    readonly SqliteParameter deleteKey;
 
     public string Path { get; }
 
@@ -27,16 +25,18 @@ internal sealed class PreferenceFile : IDisposable
     {
         Path = path;
         this.connection = connection;
-        upsert = connection.CreateCommand();
-        upsert.CommandText = "INSERT OR REPLACE INTO prefs(key, type, value) VALUES($k, $t, $v)";
-        upsertKey = upsert.Parameters.Add("$k", SqliteType.Text);
-        upsertType = upsert.Parameters.Add("$t", SqliteType.Integer);
-        upsertValue = upsert.Parameters.Add(new SqliteParameter("$v", DBNull.Value));
-        delete = connection.CreateCommand();
-        delete.CommandText = "DELETE FROM prefs WHERE key = $k";
-        deleteKey = delete.Parameters.Add("$k", SqliteType.Text);
+        upsert = Prepare("INSERT INTO prefs(key, type, value) VALUES(?1, ?2, ?3) "
+            + "ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value");
+        delete = Prepare("DELETE FROM prefs WHERE key = ?1");
         deleteAll = connection.CreateCommand();
         deleteAll.CommandText = "DELETE FROM prefs";
+    }
+
+    sqlite3_stmt Prepare(string sql)
+    {
+        int rc = raw.sqlite3_prepare_v2(connection.Handle, sql, out sqlite3_stmt statement);
+        SqliteException.ThrowExceptionForRC(rc, connection.Handle);
+        return statement;
     }
 
     /// <summary>
@@ -136,31 +136,48 @@ internal sealed class PreferenceFile : IDisposable
     public void Write(bool clearAll, HashSet<string> changed, Dictionary<string, PreferenceEntry> values)
     {
         using var tx = connection.BeginTransaction();
-        upsert.Transaction = tx;
-        delete.Transaction = tx;
-        deleteAll.Transaction = tx;
-        if (clearAll) deleteAll.ExecuteNonQuery();
+        if (clearAll)
+        {
+            deleteAll.Transaction = tx;
+            deleteAll.ExecuteNonQuery();
+        }
         foreach (string key in changed)
         {
             if (values.TryGetValue(key, out var entry))
             {
-                upsertKey.Value = key;
-                upsertType.Value = (long)entry.Kind;
-                upsertValue.Value = entry.Kind switch
+                raw.sqlite3_bind_text(upsert, 1, key);
+                raw.sqlite3_bind_int(upsert, 2, (int)entry.Kind);
+                switch (entry.Kind)
                 {
-                    PreferenceKind.Int => (long)entry.Int,
-                    PreferenceKind.Float => float.IsNaN(entry.Float) ? DBNull.Value : (double)entry.Float, // the binder refuses NaN
-                    _ => entry.Text ?? string.Empty,
-                };
-                upsert.ExecuteNonQuery();
+                    case PreferenceKind.Int: raw.sqlite3_bind_int(upsert, 3, entry.Int); break;
+                    case PreferenceKind.Float:
+                        if (float.IsNaN(entry.Float)) raw.sqlite3_bind_null(upsert, 3); // kept as NULL, read back as NaN
+                        else raw.sqlite3_bind_double(upsert, 3, entry.Float);
+                        break;
+                    default: raw.sqlite3_bind_text(upsert, 3, entry.Text ?? string.Empty); break;
+                }
+                Step(upsert);
             }
             else if (!clearAll)
             {
-                deleteKey.Value = key;
-                delete.ExecuteNonQuery();
+                raw.sqlite3_bind_text(delete, 1, key);
+                Step(delete);
             }
         }
         tx.Commit();
+    }
+
+    void Step(sqlite3_stmt statement)
+    {
+        int rc = raw.sqlite3_step(statement);
+        try
+        {
+            if (rc != raw.SQLITE_DONE) SqliteException.ThrowExceptionForRC(rc, connection.Handle);
+        }
+        finally
+        {
+            raw.sqlite3_reset(statement);
+        }
     }
 
     /// <summary>
