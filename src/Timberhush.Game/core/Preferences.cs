@@ -38,6 +38,9 @@ public sealed partial class Preferences
 
     Preferences() => Load();
 
+    /// <summary>The stored table's keys, in order.</summary>
+    internal static string[] TableKeys() => Array.ConvertAll(Table, e => e.Key);
+
     /// <summary>Forgets the store so the next access loads a fresh one (tests).</summary>
     internal static void Discard() => instance = null;
 
