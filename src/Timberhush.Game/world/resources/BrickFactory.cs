@@ -1,0 +1,215 @@
+using System.Collections;
+using System.Numerics;
+using Timberhush.Engine;
+
+namespace Timberhush.Game;
+
+/// <summary>
+/// The pool of bricks (loose chunks) and raw logs, each kind with templates indexed by variant. An object is
+/// free while its own active flag is off (a log parked under a hidden parent is still in use); users
+/// return objects by hiding them, or through <see cref="ReturnRawLog"/>. Destroyed objects leave the pool.
+/// </summary>
+public sealed partial class BrickFactory : Behaviour
+{
+    /// <summary>The pool in use.</summary>
+    public static BrickFactory? instance;
+
+    /// <summary>Brick template per variant.</summary>
+    public List<Prefab> BrickPrefabs = new();
+    /// <summary>Raw-log template per variant.</summary>
+    public List<Prefab> RawLogPrefabs = new();
+    /// <summary>Every brick made so far.</summary>
+    [NonSerialized] public readonly List<GameObject> BrickPool = new();
+    /// <summary>Every raw log made so far.</summary>
+    [NonSerialized] public readonly List<GameObject> RawLogPool = new();
+    public BrickMaterials[] default_Material = Array.Empty<BrickMaterials>();
+    public Material? golden_Material;
+
+    [NonSerialized] readonly HashSet<GameObject> members = new(ReferenceEqualityComparer.Instance);
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    // Bricks -------------------------------------------------------------------------------
+
+    /// <summary>A brick of <paramref name="variant"/> at <paramref name="reft"/>'s pose, its collider as <paramref name="collider"/> says.</summary>
+    public GameObject? ProvideBrick(int variant, Transform? reft, bool collider)
+    {
+        var go = Issue(BrickPrefabs, BrickPool, variant, reft?.position, reft?.rotation, out _);
+        if (go == null) return null;
+        PrepareBrick(go, collider);
+        Log.Info("brick " + go.name);
+        return go;
+    }
+
+    /// <summary>A brick of variant 0, not moved.</summary>
+    public GameObject? ProvideBrick(bool collider)
+    {
+        var go = Issue(BrickPrefabs, BrickPool, 0, null, null, out _);
+        if (go == null) return null;
+        PrepareBrick(go, collider);
+        return go;
+    }
+
+    static void PrepareBrick(GameObject go, bool collider)
+    {
+        var col = go.GetComponent<Collider>();
+        if (col != null) col.enabled = collider;
+        go.GetComponent<Brick>()?.PrepareForIssue();
+        go.SetActive(true);
+    }
+
+    // Raw logs -----------------------------------------------------------------------------
+
+    /// <summary>A raw log of <paramref name="variant"/> placed at the given world pose.</summary>
+    public GameObject? ProvideRawLog(int variant, Vector3 position, Quaternion rotation)
+    {
+        var go = Issue(RawLogPrefabs, RawLogPool, variant, position, rotation, out _);
+        if (go == null) return null;
+        PrepareRawLog(go, LogState.WoodLog);
+        return go;
+    }
+
+    public GameObject? ProvideRawLog(Vector3 position, Quaternion rotation) => ProvideRawLog(0, position, rotation);
+
+    /// <summary>A raw log of <paramref name="variant"/>, not moved.</summary>
+    public GameObject? ProvideRawLog(int variant)
+    {
+        var go = Issue(RawLogPrefabs, RawLogPool, variant, null, null, out int clamped);
+        if (go == null) return null;
+        Log.Info("variant " + clamped);
+        PrepareRawLog(go, LogState.WoodLog);
+        return go;
+    }
+
+    public GameObject? ProvideRawLog() => ProvideRawLog(0);
+
+    /// <summary>A raw log of <paramref name="variant"/> in <paramref name="state"/>, not moved (storage loads, booster rewards).</summary>
+    public GameObject? ProvideRawLog(int variant, LogState state)
+    {
+        var go = Issue(RawLogPrefabs, RawLogPool, variant, null, null, out _);
+        if (go == null) return null;
+        PrepareRawLog(go, state);
+        return go;
+    }
+
+    static void PrepareRawLog(GameObject go, LogState state)
+    {
+        var raw = go.GetComponent<RawLog>();
+        if (raw != null)
+        {
+            raw.log_free = false;
+            raw.ResetLog();
+            raw.SetState(state);
+        }
+        go.transform.localScale = Vector3.One;
+        go.SetActive(true);
+    }
+
+    /// <summary>
+    /// Puts a raw log back: a log of this pool is stopped, detached, hidden and marked free; anything else
+    /// (a copy the pool never listed) is destroyed.
+    /// </summary>
+    public static void ReturnRawLog(GameObject? log)
+    {
+        if (log == null) return;
+        var pool = instance.Alive();
+        if (pool == null || !pool.members.Contains(log))
+        {
+            EngineObject.Destroy(log);
+            return;
+        }
+        LogMotion.Kill(log.transform);
+        log.transform.SetParent(null, true);
+        log.SetActive(false);
+        var raw = log.GetComponent<RawLog>();
+        if (raw != null) raw.log_free = true;
+    }
+
+    /// <summary>Whether this pool made <paramref name="go"/> (and it is not destroyed).</summary>
+    public bool Owns(GameObject? go) => go != null && members.Contains(go);
+
+    /// <summary>Raw logs of this pool in use (own active flag on).</summary>
+    public int CountIssuedRawLogs()
+    {
+        int n = 0;
+        for (int i = 0; i < RawLogPool.Count; i++)
+        {
+            var go = RawLogPool[i];
+            if (go != null && go.activeSelf) n++;
+        }
+        return n;
+    }
+
+    /// <summary>After one frame, switches off the renderers of every pooled object.</summary>
+    public void ClearAll() => StartCoroutine(ClearAllNextFrame());
+
+    IEnumerator ClearAllNextFrame()
+    {
+        yield return null;
+        HideRenderers(BrickPool);
+        HideRenderers(RawLogPool);
+    }
+
+    static void HideRenderers(List<GameObject> pool)
+    {
+        for (int i = 0; i < pool.Count; i++)
+        {
+            var go = pool[i];
+            if (go == null) continue;
+            foreach (var r in go.GetComponentsInChildren<MeshRenderer>(true)) r.enabled = false;
+        }
+    }
+
+    /// <summary>
+    /// The first free object of the template's name, else a new one; destroyed entries are dropped from
+    /// the pool on the way. Null when the kind has no template.
+    /// </summary>
+    GameObject? Issue(List<Prefab> templates, List<GameObject> pool, int variant, Vector3? position, Quaternion? rotation, out int clamped)
+    {
+        clamped = 0;
+        if (templates.Count == 0)
+        {
+            Log.Warning("BrickFactory: no templates to issue from.");
+            return null;
+        }
+        clamped = Math.Clamp(variant, 0, templates.Count - 1);
+        var template = templates[clamped];
+        if (template == null)
+        {
+            Log.Warning("BrickFactory: template " + clamped + " is missing.");
+            return null;
+        }
+        GameObject? found = null;
+        for (int i = 0; i < pool.Count; i++)
+        {
+            var go = pool[i];
+            if (go == null)
+            {
+                members.Remove(pool[i]);
+                pool.RemoveAt(i);
+                i--;
+                continue;
+            }
+            if (!go.activeSelf && go.name == template.name) { found = go; break; }
+        }
+        if (found == null)
+        {
+            found = position.HasValue
+                ? Instantiate(template, position.Value, rotation ?? Quaternion.Identity)
+                : Instantiate(template);
+            found.name = template.name;
+            pool.Add(found);
+            members.Add(found);
+        }
+        else if (position.HasValue)
+        {
+            found.transform.SetPositionAndRotation(position.Value, rotation ?? Quaternion.Identity);
+        }
+        return found;
+    }
+}

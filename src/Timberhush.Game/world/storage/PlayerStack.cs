@@ -1,0 +1,120 @@
+using System.Numerics;
+using Timberhush.Engine;
+
+namespace Timberhush.Game;
+
+/// <summary>
+/// The pile of logs a carrier has on its back (the player's; the AI helpers derive from it). Walking into a
+/// storage tagged "Storage" it takes as many logs as fit, adopts that storage's key and lets them jump onto
+/// its columns one by one. It holds one load at a time: while it holds logs it takes no more.
+/// </summary>
+public class PlayerStack : StorageBase
+{
+    public const string StorageTag = "Storage";
+
+    /// <summary>Height of the MAX marker above the top of column 0.</summary>
+    public float maxObjOffset = 0.2f;
+    /// <summary>Seconds the MAX marker stays at full size.</summary>
+    public float maxObjShowDuration = 1f;
+    /// <summary>The MAX marker.</summary>
+    public GameObject? MaxObj;
+
+    public PlayerStack()
+    {
+        tweenDuration = 0.5f;
+        baseJumpPower = 1.5f;
+        jumpIncreasePerLog = 0.1f;
+        gapDuration = 0.12f;
+    }
+
+    /// <summary>Whether a pickup is still bringing logs in.</summary>
+    public bool PickupPending => isCollecting || PendingArrivals > 0;
+
+    /// <summary>The stack's jump (placed at once when <paramref name="isOnLoad"/>); the update notice follows after <see cref="StorageBase.tweenDuration"/>.</summary>
+    public override bool StoreLog(GameObject? log, PlayerStack? playerStack, int variant, bool isOnLoad)
+    {
+        if (!isOnLoad) return StoreAnimated(log);
+        var raw = log != null ? log.GetComponent<RawLog>() : null;
+        if (!Record(log, raw != null ? raw.varaint : 0, out var slot)) return false;
+        SnapIntoPlace(slot);
+        RestartNotice(tweenDuration);
+        return true;
+    }
+
+    /// <summary>
+    /// Hands out up to <paramref name="count"/> logs from the top, left where they are and in their current
+    /// state. The key is dropped only when the stack is empty and no pickup is still bringing logs in.
+    /// </summary>
+    public override List<GameObject> ProvideLogs(int count)
+    {
+        int n = Math.Min(Math.Max(0, count), storedLogs.Count);
+        var result = new List<GameObject>(n);
+        for (int i = 0; i < n; i++)
+        {
+            var log = RemoveTop(out _);
+            if (log != null) result.Add(log);
+        }
+        Log.Info("Providing " + result.Count + " logs \uFFFD remaining: " + storedLogs.Count);
+        ReleaseKeyIfEmpty();
+        return result;
+    }
+
+    /// <summary>Drops the key when nothing is held and nothing is on its way.</summary>
+    protected void ReleaseKeyIfEmpty()
+    {
+        if (storedLogs.Count == 0 && !PickupPending) DeliverKey = "";
+    }
+
+    protected override void OnArrivalsFinished()
+    {
+        ReleaseKeyIfEmpty();
+        if (IsFull) ShowMaxObjEffect();
+    }
+
+    protected override void OnTriggerEnter(Collider other) => OnStorageEntered(other);
+
+    /// <summary>The pickup from a storage tagged "Storage".</summary>
+    protected virtual void OnStorageEntered(Collider other)
+    {
+        if (other == null || !other.gameObject.CompareTag(StorageTag)) return;
+        var storage = other.GetComponent<StorageBase>();
+        if (storage == null || storage == this) return;
+        TryPickup(storage);
+    }
+
+    /// <summary>
+    /// Loads from <paramref name="storage"/>: a full stack shows the MAX marker (when the storage has logs);
+    /// a stack that holds a load, an empty storage or a pickup in progress take nothing. Returns the logs taken.
+    /// </summary>
+    public int TryPickup(StorageBase storage)
+    {
+        if (IsFull)
+        {
+            if (storage.HasLogs()) ShowMaxObjEffect();
+            return 0;
+        }
+        if (!string.IsNullOrEmpty(DeliverKey) || storedLogs.Count > 0 || !storage.HasLogs() || PickupPending) return 0;
+        string key = storage.DeliverKey ?? "";
+        int taken = TakeFrom(storage, maxCapacity - LogCount);
+        if (taken > 0) DeliverKey = key;
+        return taken;
+    }
+
+    /// <summary>
+    /// Records logs already taken from a storage and lets them jump on one by one. Unlike a trigger
+    /// pickup this never drops logs: a batch given during a pickup queues behind it.
+    /// </summary>
+    public void AddLogsSequentially(List<GameObject> logs) => ReceiveLogs(logs, null);
+
+    /// <summary>Shows the MAX marker above column 0: grows, holds <see cref="maxObjShowDuration"/>, shrinks and hides.</summary>
+    public void ShowMaxObjEffect()
+    {
+        var marker = MaxObj.Alive();
+        if (marker == null) return;
+        var t = marker.transform;
+        t.localPosition = new Vector3(0f, ColumnHeight(0) + maxObjOffset, 0f);
+        t.localScale = Vector3.Zero;
+        marker.SetActive(true);
+        LogMotion.PopMarker(marker, maxObjShowDuration);
+    }
+}

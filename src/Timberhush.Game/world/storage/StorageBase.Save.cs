@@ -1,0 +1,157 @@
+using System.Collections;
+using System.Globalization;
+using Timberhush.Engine;
+
+namespace Timberhush.Game;
+
+public abstract partial class StorageBase
+{
+    /// <summary>A stored count above this is treated as damage (no storage of the game holds that many).</summary>
+    public const int MaxRestoredLogs = 20000;
+
+    [NonSerialized] SaveManager? subscribedHub;
+    [NonSerialized] Action? saveHandler, loadHandler, deleteHandler;
+
+    protected string CountKey => saveKey + "_count";
+    protected string CapacityKey => saveKey + "_capacity";
+    protected string DeliveryKeyKey => saveKey + "_deliverykey";
+    protected string StateKey(int i) => saveKey + "_state_" + i.ToString(CultureInfo.InvariantCulture);
+    protected string VariantKey(int i) => saveKey + "_variant_" + i.ToString(CultureInfo.InvariantCulture);
+
+    void SubscribeToSaveHub()
+    {
+        var hub = SaveManager.Instance;
+        if (hub == null || ReferenceEquals(hub, subscribedHub)) return;
+        UnsubscribeFromSaveHub();
+        saveHandler ??= OnSave;
+        loadHandler ??= OnLoad;
+        deleteHandler ??= Delete;
+        hub.OnSave += saveHandler;
+        hub.OnLoad += loadHandler;
+        hub.OnDelete += deleteHandler;
+        subscribedHub = hub;
+    }
+
+    void UnsubscribeFromSaveHub()
+    {
+        var hub = subscribedHub;
+        subscribedHub = null;
+        if (hub == null) return;
+        hub.OnSave -= saveHandler;
+        hub.OnLoad -= loadHandler;
+        hub.OnDelete -= deleteHandler;
+    }
+
+    /// <summary>Raises the capacity and writes it at once.</summary>
+    public virtual void UpgradeCapacity(int extraCapacity)
+    {
+        maxCapacity += extraCapacity;
+        Prefs.SetInt(CapacityKey, maxCapacity);
+        Prefs.Flush();
+    }
+
+    /// <summary>Sets the capacity and writes it at once (stack-size and helper upgrades).</summary>
+    public virtual void OverrideCapacity(int newCapacity)
+    {
+        maxCapacity = newCapacity;
+        Prefs.SetInt(CapacityKey, maxCapacity);
+        Prefs.Flush();
+    }
+
+    /// <summary>Writes key, count, capacity and the state and variant of every log, bottom first, then flushes.</summary>
+    public virtual void OnSave()
+    {
+        Prefs.SetString(DeliveryKeyKey, DeliverKey ?? "");
+        Prefs.SetInt(CountKey, storedLogs.Count);
+        Prefs.SetInt(CapacityKey, maxCapacity);
+        Log.Info("ONSAVE " + saveKey + " log count " + storedLogs.Count);
+        for (int i = 0; i < storedLogs.Count; i++)
+        {
+            Prefs.SetInt(StateKey(i), (int)storedLogStates[i]);
+            Prefs.SetInt(VariantKey(i), storedLogVariants[i]);
+        }
+        Prefs.Flush();
+    }
+
+    /// <summary>
+    /// Rebuilds the content from the stored keys. Damaged values (wrong type, out of range) fall back to
+    /// defaults with one warning per key, and the load goes on.
+    /// </summary>
+    public virtual void OnLoad()
+    {
+        string owner = "Storage '" + saveKey + "'";
+        DeliverKey = StoredValues.ReadString(DeliveryKeyKey, DeliverKey ?? "", owner);
+        ClearStorage();
+        int capacity = StoredValues.ReadCount(CapacityKey, maxCapacity, owner);
+        maxCapacity = capacity >= 1 ? capacity : maxCapacity;
+        int n = StoredValues.ReadCount(CountKey, 0, owner, MaxRestoredLogs);
+        if (n > maxCapacity) n = maxCapacity;
+        Log.Info("ONLOAD " + saveKey + " log count " + n);
+        var pool = BrickFactory.instance.Alive();
+        if (n > 0 && pool == null)
+        {
+            Log.Warning(owner + ": no brick factory; " + n + " stored logs are not rebuilt.");
+            n = 0;
+        }
+        int damaged = 0;
+        for (int i = 0; i < n; i++)
+        {
+            int variant = ReadLogField(VariantKey(i), 0, 0, 1000, ref damaged);
+            var state = (LogState)ReadLogField(StateKey(i), 0, (int)LogState.WoodLog, (int)LogState.WoodPlank, ref damaged);
+            var log = pool!.ProvideRawLog(variant, state);
+            if (log == null) break;
+            if (!StoreLogInternal(log, variant)) { BrickFactory.ReturnRawLog(log); break; }
+        }
+        if (damaged > 0) Log.Warning(owner + ": " + damaged + " stored log states or variants were damaged; read as variant 0, WoodLog.");
+        if (storedLogs.Count > 0) RaiseLogsUpdated();
+    }
+
+    /// <summary>An int key of one stored log in 0..<paramref name="max"/>: <paramref name="missing"/> when absent, <paramref name="damagedValue"/> (counted) when of another type or out of range.</summary>
+    static int ReadLogField(string key, int missing, int damagedValue, int max, ref int damaged)
+    {
+        if (!Prefs.Current.TryGetKind(key, out var kind)) return missing;
+        if (kind == PreferenceKind.Int)
+        {
+            int v = Prefs.GetInt(key, missing);
+            if (v >= 0 && v <= max) return v;
+        }
+        damaged++;
+        return damagedValue;
+    }
+
+    /// <summary>Empties the storage and deletes its count and capacity keys.</summary>
+    public virtual void Delete()
+    {
+        ClearStorage();
+        Prefs.DeleteKey(CountKey);
+        Prefs.DeleteKey(CapacityKey);
+    }
+
+    /// <summary>Adds up to <paramref name="count"/> fresh logs of variant 0 in <paramref name="state"/>, as far as there is room.</summary>
+    public void AddBoosterReward(LogState state, int count)
+    {
+        int k = Math.Min(count, FreeRoom);
+        var pool = BrickFactory.instance.Alive();
+        if (k > 0 && pool == null)
+        {
+            Log.Warning("StorageBase '" + name + "': no brick factory for the booster reward.");
+            k = 0;
+        }
+        for (int i = 0; i < k; i++)
+        {
+            var log = pool!.ProvideRawLog(0, state);
+            if (log == null) break;
+            if (!StoreLogInternal(log, 0)) { BrickFactory.ReturnRawLog(log); break; }
+        }
+        if (storedLogs.Count > 0) RaiseLogsUpdated();
+    }
+
+    /// <summary>Loads after half a second.</summary>
+    public void LoadWithDelay() => StartCoroutine(LoadAfterDelay());
+
+    IEnumerator LoadAfterDelay()
+    {
+        yield return new WaitForSeconds(0.5f);
+        OnLoad();
+    }
+}
