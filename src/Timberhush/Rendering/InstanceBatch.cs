@@ -2,27 +2,31 @@ using System.Numerics;
 
 namespace Timberhush.Rendering;
 
-/// <summary>Transforms of every visible instance that shares one mesh and surface this frame.</summary>
+/// <summary>Transforms of every visible instance that shares one mesh, detail level and surface this frame.</summary>
 internal sealed class InstanceBatch
 {
     public readonly MeshKind Mesh;
+    public readonly bool Low;
     public readonly Surface Surface;
     public Matrix4x4[] Transforms = new Matrix4x4[16];
     public int Count;
     public int IdleFrames;
+    /// <summary>Largest bounding radius this frame; big things draw last so depth rejects what they hide.</summary>
+    public float MaxRadius;
 
-    public InstanceBatch(MeshKind mesh, Surface surface)
+    public InstanceBatch(MeshKind mesh, bool low, Surface surface)
     {
         Mesh = mesh;
+        Low = low;
         Surface = surface;
     }
 
     public bool Transparent => Surface.Color.A < 255;
 
-    /// <summary>Stores the matrix in the layout the GPU side expects (column-vector, transposed).</summary>
-    public void Add(in Matrix4x4 world)
+    public void Add(in Matrix4x4 world, float radius)
     {
         if (Count == Transforms.Length) Array.Resize(ref Transforms, Transforms.Length * 2);
-        Transforms[Count++] = Matrix4x4.Transpose(world);
+        Transforms[Count++] = world;
+        if (radius > MaxRadius) MaxRadius = radius;
     }
 }

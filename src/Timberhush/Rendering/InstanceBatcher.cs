@@ -1,14 +1,21 @@
+using System.Numerics;
+
 namespace Timberhush.Rendering;
 
 /// <summary>
-/// Culls render items against the view frustum and bins the survivors by (mesh, surface), so
-/// thousands of identical logs become one instanced draw. Pure CPU work, no GPU calls.
+/// Culls render items against the view frustum and bins the survivors by (mesh, detail, surface),
+/// so thousands of identical logs become one instanced draw. Pure CPU work, no GPU calls.
 /// </summary>
 internal sealed class InstanceBatcher
 {
     const int EvictAfterIdleFrames = 120;
 
-    readonly Dictionary<(MeshKind, Surface), InstanceBatch> byKey = new();
+    /// <summary>Below this on-screen radius in pixels a primitive switches to its far version.</summary>
+    public const float LowDetailPixels = 28f;
+
+    static readonly Comparison<InstanceBatch> SmallFirst = (a, b) => a.MaxRadius.CompareTo(b.MaxRadius);
+
+    readonly Dictionary<(MeshKind, bool, Surface), InstanceBatch> byKey = new();
     readonly List<InstanceBatch> all = new();
     readonly List<InstanceBatch> opaque = new();
     readonly List<InstanceBatch> transparent = new();
@@ -22,9 +29,18 @@ internal sealed class InstanceBatcher
     /// <summary>Items rejected by the frustum test in the last <see cref="Build"/>.</summary>
     public int Culled { get; private set; }
 
-    public void Build(ReadOnlySpan<RenderItem> items, in Frustum frustum)
+    /// <summary>Bins the visible items of a frame seen from <paramref name="view"/> in a window <paramref name="height"/> pixels tall.</summary>
+    public void Build(ReadOnlySpan<RenderItem> items, in CameraView view, float aspect, float height)
     {
-        for (int i = 0; i < all.Count; i++) all[i].Count = 0;
+        var frustum = new Frustum(view.ViewProjection(aspect));
+        float pixelsAtUnitDepth = height / (2f * MathF.Tan(Math.Clamp(view.FieldOfViewY, 1f, 179f) * MathF.PI / 360f));
+        var eye = view.Position;
+        var forward = view.Forward;
+        for (int i = 0; i < all.Count; i++)
+        {
+            all[i].Count = 0;
+            all[i].MaxRadius = 0f;
+        }
         Visible = 0;
         Culled = 0;
         foreach (ref readonly var it in items)
@@ -36,14 +52,16 @@ internal sealed class InstanceBatcher
                 continue;
             }
             if (it.Surface.Color.A == 0) continue;
-            var key = (it.Mesh, it.Surface);
+            float depth = Vector3.Dot(center - eye, forward);
+            bool low = depth > radius && radius * pixelsAtUnitDepth / depth < LowDetailPixels;
+            var key = (it.Mesh, low, it.Surface);
             if (!byKey.TryGetValue(key, out var batch))
             {
-                batch = new InstanceBatch(it.Mesh, it.Surface);
+                batch = new InstanceBatch(it.Mesh, low, it.Surface);
                 byKey.Add(key, batch);
                 all.Add(batch);
             }
-            batch.Add(it.World);
+            batch.Add(it.World, radius);
             Visible++;
         }
         opaque.Clear();
@@ -56,7 +74,7 @@ internal sealed class InstanceBatcher
                 // Flash colours and fades make short-lived keys; drop them once unused for a while.
                 if (++b.IdleFrames > EvictAfterIdleFrames)
                 {
-                    byKey.Remove((b.Mesh, b.Surface));
+                    byKey.Remove((b.Mesh, b.Low, b.Surface));
                     all.RemoveAt(i);
                 }
                 continue;
@@ -64,5 +82,7 @@ internal sealed class InstanceBatcher
             b.IdleFrames = 0;
             (b.Transparent ? transparent : opaque).Add(b);
         }
+        opaque.Sort(SmallFirst);
+        transparent.Sort(SmallFirst);
     }
 }

@@ -4,36 +4,19 @@ using Raylib_cs;
 namespace Timberhush.Rendering;
 
 /// <summary>
-/// The one scene shader: instanced transforms, a directional light, hemisphere ambient, material
-/// colour plus emission, an optional scrolling stripe pattern and distance fog.
+/// The scene shader: a directional light, hemisphere ambient, material colour plus emission and
+/// distance fog, all lit per vertex so the rasteriser interpolates a single colour (cheap on
+/// software GL). The striped variant also carries a texture coordinate for scrolling stripes.
 /// </summary>
-internal sealed unsafe class LitShader : IDisposable
+internal sealed class LitShader : IDisposable
 {
-    const string Vertex = """
+    // Batches arrive already in world space (see MergedMeshPool), so mvp is view × projection.
+    const string VertexHead = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
-        in mat4 instanceTransform;
         uniform mat4 mvp;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec2 fragTexCoord;
-        void main()
-        {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
-            fragNormal = mat3(transpose(inverse(instanceTransform))) * vertexNormal;
-            fragTexCoord = vertexTexCoord;
-            gl_Position = mvp * world;
-        }
-        """;
-
-    const string Fragment = """
-        #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
-        in vec2 fragTexCoord;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform vec3 lightDirection;
@@ -44,68 +27,111 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 viewPosition;
         uniform vec2 fogRange;
         uniform vec3 stripes;
-        out vec4 finalColor;
+        out vec4 fragColor;
+        """;
+
+    const string VertexBody = """
         void main()
         {
-            vec3 n = normalize(fragNormal);
+            vec3 n = vertexNormal;
             float diffuse = max(dot(n, -lightDirection), 0.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 base = colDiffuse.rgb;
-            if (stripes.x > 0.0)
-            {
-                float coord = abs(stripes.y) > abs(stripes.z) ? fragTexCoord.x + stripes.y : fragTexCoord.y + stripes.z;
-                float s = fract(coord * stripes.x);
-                base *= s < 0.5 ? 1.0 : 0.72;
-            }
-            vec3 color = base * (ambient + lightColor * diffuse) + emission;
-            float d = distance(fragPosition, viewPosition);
+            vec3 color = colDiffuse.rgb * (ambient + lightColor * diffuse) + emission;
+            float d = distance(vertexPosition, viewPosition);
             float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(color, fogColor, fog * fog), colDiffuse.a);
+            fragColor = vec4(mix(color, fogColor, fog * fog), colDiffuse.a);
+            STRIPE_OUT
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    public Shader Shader { get; }
-    readonly int emissionLoc, lightDirLoc, lightColorLoc, skyLoc, groundLoc, fogColorLoc, viewLoc, fogRangeLoc, stripesLoc;
+    const string PlainFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
+
+    const string StripedFragment = """
+        #version 330
+        in vec4 fragColor;
+        in float fragStripe;
+        uniform vec3 stripes;
+        out vec4 finalColor;
+        void main()
+        {
+            float s = fract(fragStripe * stripes.x);
+            finalColor = vec4(fragColor.rgb * (s < 0.5 ? 1.0 : 0.72), fragColor.a);
+        }
+        """;
+
+    sealed class Program
+    {
+        public Shader Shader;
+        public int Emission, LightDir, LightColor, Sky, Ground, FogColor, View, FogRange, Stripes;
+    }
+
+    readonly Program plain, striped;
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(Shader, "mvp");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
-        Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse] = Raylib.GetShaderLocation(Shader, "colDiffuse");
-        emissionLoc = Raylib.GetShaderLocation(Shader, "emission");
-        lightDirLoc = Raylib.GetShaderLocation(Shader, "lightDirection");
-        lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
-        skyLoc = Raylib.GetShaderLocation(Shader, "skyAmbient");
-        groundLoc = Raylib.GetShaderLocation(Shader, "groundAmbient");
-        fogColorLoc = Raylib.GetShaderLocation(Shader, "fogColor");
-        viewLoc = Raylib.GetShaderLocation(Shader, "viewPosition");
-        fogRangeLoc = Raylib.GetShaderLocation(Shader, "fogRange");
-        stripesLoc = Raylib.GetShaderLocation(Shader, "stripes");
+        plain = Load(VertexHead + VertexBody.Replace("STRIPE_OUT", ""), PlainFragment);
+        striped = Load(VertexHead + "out float fragStripe;\n" + VertexBody.Replace("STRIPE_OUT",
+            "fragStripe = abs(stripes.y) > abs(stripes.z) ? vertexTexCoord.x + stripes.y : vertexTexCoord.y + stripes.z;"), StripedFragment);
     }
 
-    /// <summary>True when the GPU compiled and linked the program.</summary>
-    public bool IsValid => Raylib.IsShaderValid(Shader);
+    static unsafe Program Load(string vs, string fs)
+    {
+        var p = new Program { Shader = Raylib.LoadShaderFromMemory(vs, fs) };
+        p.Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(p.Shader, "mvp");
+        p.Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse] = Raylib.GetShaderLocation(p.Shader, "colDiffuse");
+        p.Emission = Raylib.GetShaderLocation(p.Shader, "emission");
+        p.LightDir = Raylib.GetShaderLocation(p.Shader, "lightDirection");
+        p.LightColor = Raylib.GetShaderLocation(p.Shader, "lightColor");
+        p.Sky = Raylib.GetShaderLocation(p.Shader, "skyAmbient");
+        p.Ground = Raylib.GetShaderLocation(p.Shader, "groundAmbient");
+        p.FogColor = Raylib.GetShaderLocation(p.Shader, "fogColor");
+        p.View = Raylib.GetShaderLocation(p.Shader, "viewPosition");
+        p.FogRange = Raylib.GetShaderLocation(p.Shader, "fogRange");
+        p.Stripes = Raylib.GetShaderLocation(p.Shader, "stripes");
+        return p;
+    }
+
+    /// <summary>True when the GPU compiled and linked both programs.</summary>
+    public bool IsValid => Raylib.IsShaderValid(plain.Shader) && Raylib.IsShaderValid(striped.Shader);
 
     public void SetLighting(in Lighting l, Vector3 viewPosition)
     {
-        Set(lightDirLoc, Vector3.Normalize(l.Direction));
-        Set(lightColorLoc, l.LightColor);
-        Set(skyLoc, l.SkyAmbient);
-        Set(groundLoc, l.GroundAmbient);
-        Set(fogColorLoc, l.FogColor);
-        Set(viewLoc, viewPosition);
-        Raylib.SetShaderValue(Shader, fogRangeLoc, new Vector2(l.FogStart, l.FogEnd), ShaderUniformDataType.Vec2);
+        SetLighting(plain, l, viewPosition);
+        SetLighting(striped, l, viewPosition);
     }
 
-    public void SetSurface(in Surface s)
+    static void SetLighting(Program p, in Lighting l, Vector3 viewPosition)
     {
-        var e = s.Emission.ToVector();
-        Set(emissionLoc, new Vector3(e.X, e.Y, e.Z));
-        Set(stripesLoc, new Vector3(s.Stripes, s.Offset.X, s.Offset.Y));
+        Set(p, p.LightDir, Vector3.Normalize(l.Direction));
+        Set(p, p.LightColor, l.LightColor);
+        Set(p, p.Sky, l.SkyAmbient);
+        Set(p, p.Ground, l.GroundAmbient);
+        Set(p, p.FogColor, l.FogColor);
+        Set(p, p.View, viewPosition);
+        Raylib.SetShaderValue(p.Shader, p.FogRange, new Vector2(l.FogStart, l.FogEnd), ShaderUniformDataType.Vec2);
     }
 
-    void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+    /// <summary>Sets the surface uniforms and returns the program that draws it.</summary>
+    public Shader Use(in Surface s)
+    {
+        var p = s.Stripes > 0f ? striped : plain;
+        var e = s.Emission.ToVector();
+        Set(p, p.Emission, new Vector3(e.X, e.Y, e.Z));
+        if (p == striped) Set(p, p.Stripes, new Vector3(s.Stripes, s.Offset.X, s.Offset.Y));
+        return p.Shader;
+    }
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
+    static void Set(Program p, int loc, Vector3 v) => Raylib.SetShaderValue(p.Shader, loc, v, ShaderUniformDataType.Vec3);
+
+    public void Dispose()
+    {
+        Raylib.UnloadShader(plain.Shader);
+        Raylib.UnloadShader(striped.Shader);
+    }
 }

@@ -8,14 +8,15 @@ namespace Timberhush.Rendering;
 /// </summary>
 internal static class PrimitiveBuilder
 {
-    public static MeshData Build(MeshKind kind) => kind switch
+    /// <summary>Builds a primitive; <paramref name="low"/> gives the far-away version with fewer vertices.</summary>
+    public static MeshData Build(MeshKind kind, bool low = false) => kind switch
     {
         MeshKind.Box => Box(),
-        MeshKind.Cylinder => Cylinder(16),
-        MeshKind.Sphere => Sphere(16, 10),
-        MeshKind.Capsule => Capsule(16, 4),
-        MeshKind.Plane => Plane(),
-        MeshKind.Cone => Cone(16),
+        MeshKind.Cylinder => low ? Cylinder(6, seam: false) : Cylinder(14),
+        MeshKind.Sphere => low ? Sphere(6, 4) : Sphere(14, 9),
+        MeshKind.Capsule => low ? Capsule(7, 2) : Capsule(14, 4),
+        MeshKind.Plane => Plane(low ? 4 : 12),
+        MeshKind.Cone => low ? Cone(6, seam: false) : Cone(14),
         _ => Box(),
     };
 
@@ -44,41 +45,54 @@ internal static class PrimitiveBuilder
         m.AddTriangle(a, d, e);
     }
 
-    static MeshData Plane()
+    /// <summary>A 10×10 grid, subdivided so per-vertex lighting and fog stay smooth over large floors.</summary>
+    static MeshData Plane(int cells = 12)
     {
         var m = new MeshData();
-        int a = Add(m, new Vector3(-5, 0, 5), Vector3.UnitY, 0, 0);
-        int b = Add(m, new Vector3(5, 0, 5), Vector3.UnitY, 1, 0);
-        int c = Add(m, new Vector3(5, 0, -5), Vector3.UnitY, 1, 1);
-        int d = Add(m, new Vector3(-5, 0, -5), Vector3.UnitY, 0, 1);
-        m.AddTriangle(a, b, c);
-        m.AddTriangle(a, c, d);
+        for (int j = 0; j <= cells; j++)
+            for (int i = 0; i <= cells; i++)
+            {
+                float u = i / (float)cells, v = j / (float)cells;
+                Add(m, new Vector3(-5f + 10f * u, 0f, 5f - 10f * v), Vector3.UnitY, u, v);
+            }
+        int row = cells + 1;
+        for (int j = 0; j < cells; j++)
+            for (int i = 0; i < cells; i++)
+            {
+                int a = j * row + i, b = a + 1, c = a + row + 1, d = a + row;
+                m.AddTriangle(a, b, c);
+                m.AddTriangle(a, c, d);
+            }
         return m;
     }
 
-    static MeshData Cylinder(int slices)
+    static MeshData Cylinder(int slices, bool seam = true)
     {
         var m = new MeshData();
-        Side(m, slices, 0.5f, 0.5f, -1f, 1f);
+        Side(m, slices, 0.5f, 0.5f, -1f, 1f, seam);
         Cap(m, slices, 0.5f, 1f, true);
         Cap(m, slices, 0.5f, -1f, false);
         return m;
     }
 
-    static MeshData Cone(int slices)
+    static MeshData Cone(int slices, bool seam = true)
     {
         var m = new MeshData();
-        Side(m, slices, 0.5f, 0f, -1f, 1f);
+        Side(m, slices, 0.5f, 0f, -1f, 1f, seam);
         Cap(m, slices, 0.5f, -1f, false);
         return m;
     }
 
-    /// <summary>A tube around +Y from radius r0 at y0 to r1 at y1, smooth-shaded.</summary>
-    static void Side(MeshData m, int slices, float r0, float r1, float y0, float y1)
+    /// <summary>
+    /// A tube around +Y from radius r0 at y0 to r1 at y1, smooth-shaded. Without a seam the first
+    /// column is reused at the end (fewer vertices; only the texture u jumps on the last face).
+    /// </summary>
+    static void Side(MeshData m, int slices, float r0, float r1, float y0, float y1, bool seam = true)
     {
         float slope = (r0 - r1) / (y1 - y0);
         int start = m.VertexCount;
-        for (int i = 0; i <= slices; i++)
+        int columns = seam ? slices + 1 : slices;
+        for (int i = 0; i < columns; i++)
         {
             float t = i / (float)slices, a = t * MathF.Tau;
             float cx = MathF.Cos(a), sz = MathF.Sin(a);
@@ -88,27 +102,28 @@ internal static class PrimitiveBuilder
         }
         for (int i = 0; i < slices; i++)
         {
-            int b0 = start + i * 2, t0 = b0 + 1, b1 = b0 + 2, t1 = b0 + 3;
+            int next = seam ? i + 1 : (i + 1) % slices;
+            int b0 = start + i * 2, t0 = b0 + 1, b1 = start + next * 2, t1 = b1 + 1;
             m.AddTriangle(b0, t0, t1);
             m.AddTriangle(b0, t1, b1);
         }
     }
 
+    /// <summary>A flat disc as a fan from its first rim vertex (no centre vertex: fewer vertices to shade).</summary>
     static void Cap(MeshData m, int slices, float r, float y, bool up)
     {
         var n = up ? Vector3.UnitY : -Vector3.UnitY;
-        int center = Add(m, new Vector3(0, y, 0), n, 0.5f, 0.5f);
         int start = m.VertexCount;
-        for (int i = 0; i <= slices; i++)
+        for (int i = 0; i < slices; i++)
         {
             float a = i / (float)slices * MathF.Tau;
             float cx = MathF.Cos(a), sz = MathF.Sin(a);
             Add(m, new Vector3(cx * r, y, sz * r), n, 0.5f + cx * 0.5f, 0.5f + sz * 0.5f);
         }
-        for (int i = 0; i < slices; i++)
+        for (int i = 1; i < slices - 1; i++)
         {
-            if (up) m.AddTriangle(center, start + i + 1, start + i);
-            else m.AddTriangle(center, start + i, start + i + 1);
+            if (up) m.AddTriangle(start, start + i + 1, start + i);
+            else m.AddTriangle(start, start + i, start + i + 1);
         }
     }
 

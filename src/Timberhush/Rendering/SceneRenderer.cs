@@ -3,20 +3,19 @@ using Raylib_cs;
 
 namespace Timberhush.Rendering;
 
-/// <summary>Draws a <see cref="RenderList"/> from a camera: culled, batched, instanced, lit.</summary>
+/// <summary>Draws a <see cref="RenderList"/> from a camera: culled, batched by mesh and surface, lit.</summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    readonly PrimitiveMeshes meshes;
+    readonly MergedMeshPool meshes;
     readonly LitShader shader;
     readonly InstanceBatcher batcher = new();
     Material material;
 
     public SceneRenderer()
     {
-        meshes = new PrimitiveMeshes();
+        meshes = new MergedMeshPool();
         shader = new LitShader();
         material = Raylib.LoadMaterialDefault();
-        material.Shader = shader.Shader;
         if (!shader.IsValid) Timberhush.Engine.Log.Warning("Scene shader failed to compile; drawing may be blank.");
     }
 
@@ -25,18 +24,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int VisibleItems => batcher.Visible;
     public int CulledItems => batcher.Culled;
     public int DrawCalls { get; private set; }
+    public int Vertices => meshes.Vertices;
 
     /// <summary>Draws the items; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(RenderList list, in CameraView view, int width, int height)
     {
         float aspect = height > 0 ? width / (float)height : 1f;
-        batcher.Build(list.Items, new Frustum(view.ViewProjection(aspect)));
+        batcher.Build(list.Items, view, aspect, height);
 
         Rlgl.SetClipPlanes(MathF.Max(view.Near, 0.001f), MathF.Max(view.Far, view.Near + 0.01f));
         var cam = new Camera3D(view.Position, view.Position + view.Forward, view.SafeUp, view.FieldOfViewY, CameraProjection.Perspective);
         Raylib.BeginMode3D(cam);
         shader.SetLighting(Lighting, view.Position);
         DrawCalls = 0;
+        meshes.BeginFrame();
         var opaque = batcher.Opaque;
         for (int i = 0; i < opaque.Count; i++) DrawBatch(opaque[i]);
         var transparent = batcher.Transparent;
@@ -55,9 +56,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var c = b.Surface.Color;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(c.R, c.G, c.B, c.A);
-        shader.SetSurface(b.Surface);
-        fixed (Matrix4x4* p = b.Transforms) Raylib.DrawMeshInstanced(meshes[b.Mesh], material, p, b.Count);
-        DrawCalls++;
+        material.Shader = shader.Use(b.Surface);
+        DrawCalls += meshes.Draw(b, material);
     }
 
     public void Dispose()

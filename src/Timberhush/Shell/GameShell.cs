@@ -201,8 +201,7 @@ internal sealed class GameShell : IDisposable
     {
         string line = string.Create(CultureInfo.InvariantCulture,
             $"render benchmark: {stats.FramesPerSecond:0.0} fps at {lastWidth}x{lastHeight} over {stats.Frames} frames " +
-            $"({world.Count} items, {scene?.VisibleItems} visible, {scene?.DrawCalls} draw calls)");
-        Console.Out.WriteLine(line);
+            $"({world.Count} items, {scene?.VisibleItems} visible, {scene?.DrawCalls} draw calls, {scene?.Vertices} vertices)");
         Log.Info(line);
     }
 
