@@ -1,0 +1,176 @@
+using System.Numerics;
+
+namespace Timberhush.Engine.Tests.Tweens;
+
+public class TweenControlTests : TweenFixture
+{
+    readonly List<string> log = new();
+
+    Tween Probe(Transform t, string name) => t.DOMoveX(4f, 1f).SetEase(Ease.Linear)
+        .OnComplete(() => log.Add(name + ".complete")).OnKill(() => log.Add(name + ".kill"));
+
+    public static TheoryData<string, bool> KillCases => new()
+    {
+        { "handle", false }, { "handle", true },
+        { "id", false }, { "id", true },
+        { "target", false }, { "target", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(KillCases))]
+    public void Kill_by_handle_id_or_target_stops_there_or_completes_and_runs_on_kill(string by, bool complete)
+    {
+        var t = NewTransform();
+        var other = NewTransform("other");
+        var tw = Probe(t, "a").SetId("fx");
+        Probe(other, "b");
+        Frames(2);
+        switch (by)
+        {
+            case "handle": tw.Kill(complete); break;
+            case "id": Assert.Equal(1, Tweening.Kill("fx", complete)); break;
+            default: Assert.Equal(1, t.DOKill(complete)); break;
+        }
+        Assert.False(tw.IsActive());
+        Assert.Equal(complete ? new[] { "a.complete", "a.kill" } : new[] { "a.kill" }, log);
+        Near(complete ? 4f : 1f, t.position.X);
+        Frames(8);
+        Near(complete ? 4f : 1f, t.position.X);
+        Assert.Equal(4f, other.position.X);
+        Assert.False(Tweening.IsTweening("fx"));
+    }
+
+    [Fact]
+    public void Completion_runs_update_step_complete_then_kill_once()
+    {
+        var t = NewTransform();
+        t.DOMoveX(1f, 0.25f).OnUpdate(() => log.Add("update")).OnStepComplete(() => log.Add("step"))
+            .OnComplete(() => log.Add("complete")).OnKill(() => log.Add("kill")).OnStart(() => log.Add("start"));
+        Frames(4);
+        Assert.Equal(new[] { "start", "update", "update", "step", "complete", "kill" }, log);
+    }
+
+    [Fact]
+    public void Killing_from_callbacks_is_safe()
+    {
+        var a = NewTransform("a");
+        var b = NewTransform("b");
+        Tween tb = default;
+        var ta = a.DOMoveX(1f, 1f).OnUpdate(() => { tb.Kill(); Tweening.Kill("self"); });
+        ta.SetId("self");
+        tb = b.DOMoveX(1f, 1f);
+        var c = NewTransform("c");
+        c.DOMoveX(1f, 0.125f).OnComplete(() => Tweening.KillAll());
+        Frames(1);
+        Assert.False(ta.IsActive());
+        Assert.False(tb.IsActive());
+        Assert.Equal(0, Tweening.TotalActiveTweens());
+        Frames(2);
+        Assert.Equal(0f, b.position.X);
+    }
+
+    [Fact]
+    public void Per_tween_time_scale_changes_speed_while_running()
+    {
+        var t = NewTransform();
+        var tw = t.DOMoveX(1f, 1f).SetEase(Ease.Linear);
+        Frames(2);
+        tw.timeScale = 3f;
+        Frames(2);
+        Near(0.25f + 0.75f, t.position.X);
+        Assert.False(tw.IsActive());
+    }
+
+    [Fact]
+    public void Time_scale_zero_freezes_scaled_tweens_but_not_unscaled_ones()
+    {
+        var a = NewTransform("a");
+        var b = NewTransform("b");
+        a.DOMoveX(1f, 1f).SetEase(Ease.Linear);
+        b.DOMoveX(1f, 1f).SetEase(Ease.Linear).SetUpdate(true);
+        int calls = 0;
+        DOVirtual.DelayedCall(0.25f, () => calls++);
+        DOVirtual.DelayedCall(0.25f, () => calls += 10, ignoreTimeScale: false);
+        Time.timeScale = 0f;
+        Frames(4);
+        Assert.Equal(0f, a.position.X);
+        Near(0.5f, b.position.X);
+        Assert.Equal(1, calls);
+        Time.timeScale = 1f;
+        Tweening.timeScale = 0.5f; // the global tween scale slows both kinds
+        Frames(4);
+        Near(0.25f, a.position.X);
+        Near(0.75f, b.position.X);
+        Assert.Equal(11, calls);
+    }
+
+    [Fact]
+    public void Tween_of_a_destroyed_object_dies_silently_and_a_hidden_one_keeps_running()
+    {
+        var dead = NewTransform("dead");
+        var hidden = NewTransform("hidden");
+        var tw = Probe(dead, "dead");
+        hidden.DOMoveX(2f, 0.5f);
+        hidden.gameObject.SetActive(false);
+        Frames(1);
+        EngineObject.Destroy(dead.gameObject);
+        Frames(8);
+        Assert.False(tw.IsActive());
+        Assert.Empty(log);
+        Assert.Equal(2f, hidden.position.X);
+    }
+
+    [Fact]
+    public void A_stale_handle_does_nothing_to_the_tween_that_reuses_its_slot()
+    {
+        var t = NewTransform();
+        var old = t.DOMoveX(1f, 0.25f);
+        Frames(3); // completes and goes back to the pool
+        var fresh = t.DOMoveY(2f, 1f).SetEase(Ease.Linear);
+        Assert.Same(old.core, fresh.core); // the slot was reused
+        old.Kill();
+        old.Complete();
+        old.Pause();
+        old.SetLoops(5).SetEase(Ease.InBack).OnComplete(() => log.Add("wrong"));
+        old.timeScale = 10f;
+        Assert.False(old.IsActive());
+        Assert.True(fresh.IsActive());
+        Assert.NotEqual(old, fresh);
+        Frames(8);
+        Assert.Equal(2f, t.position.Y);
+        Assert.Empty(log);
+        default(Tween).Kill(); // an empty handle is harmless
+    }
+
+    [Fact]
+    public void Pause_play_and_queries_report_state()
+    {
+        var t = NewTransform();
+        var tw = t.DOMoveX(1f, 1f).SetEase(Ease.Linear).SetId(7);
+        Assert.Equal(1, Tweening.TotalPlayingTweens());
+        tw.Pause();
+        Frames(4);
+        Assert.Equal(0f, t.position.X);
+        Assert.False(tw.IsPlaying());
+        Assert.True(Tweening.IsTweening(7));
+        Assert.False(Tweening.IsTweening(7, alsoCheckIfPlaying: true));
+        Assert.Equal(0, Tweening.TotalPlayingTweens());
+        Tweening.Play(7);
+        Frames(2);
+        Near(0.25f, t.position.X);
+        Assert.Equal(0.25f, tw.ElapsedPercentage());
+        Assert.Equal(1f, tw.Duration());
+    }
+
+    [Fact]
+    public void Running_tweens_allocate_nothing_per_frame()
+    {
+        var rig = TweenRig.Build(1000);
+        Frames(3); // warm up: starts, first frames, JIT
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(30);
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Equal(0, after - before);
+        Assert.Equal(rig.Count, Tweening.TotalPlayingTweens());
+    }
+}
