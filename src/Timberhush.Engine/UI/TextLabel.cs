@@ -70,7 +70,7 @@ public class TextLabel : Graphic
     public void SetText(string format, double arg0, double arg1) => text = string.Format(CultureInfo.InvariantCulture, format, arg0, arg1);
 
     /// <summary>
-    /// Writes a number with a .NET format ("N0" 1,234; "F1" 12.5; "0" rounds half to even). Setting the same
+    /// Writes a number with a .NET format ("N0" 1,234; "F1" 12.5). Setting the same
     /// number and format again does not build a new string.
     /// </summary>
     public void SetNumber(double value, string format = "N0")
