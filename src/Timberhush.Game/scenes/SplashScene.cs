@@ -1,0 +1,40 @@
+using System.Numerics;
+using Timberhush.Engine;
+
+namespace Timberhush.Game;
+
+/// <summary>
+/// The splash scene: where the SDK and the service glue start (they come later; the ad policy placeholder
+/// survives into the game scene), then the hand-over to the game scene behind the loading panel.
+/// </summary>
+public static class SplashScene
+{
+    /// <summary>Seconds after the splash's first frame before the game scene starts loading.</summary>
+    public const float HandOverDelay = 1f;
+
+    public static void Build(Scene scene)
+    {
+        var cam = new GameObject("Main Camera");
+        cam.tag = "MainCamera";
+        cam.AddComponent<Camera>().backgroundColor = new Color(0.16f, 0.22f, 0.14f);
+
+        if (TavrinAdsManager.Instance.Alive() == null)
+        {
+            var ads = new GameObject("TavrinAdsManager").AddComponent<TavrinAdsManager>();
+            EngineObject.DontDestroyOnLoad(ads.gameObject);
+        }
+
+        var canvas = SceneUi.Canvas("SplashCanvas", 0);
+        var back = SceneUi.Fill("Background", canvas.transform);
+        SceneUi.Image(back, new Color(0.16f, 0.22f, 0.14f));
+        var title = SceneUi.Rect("Title", back.transform, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(1400, 200));
+        SceneUi.Text(title, "TIMBERHUSH", 130, new Color(0.96f, 0.86f, 0.6f)).bold = true;
+        var sub = SceneUi.Rect("Subtitle", back.transform, new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(1400, 80));
+        SceneUi.Text(sub, "an idle sawmill", 48, new Color(0.85f, 0.9f, 0.8f));
+
+        LoadingPanel.Build();
+        var handOver = new GameObject("SceneHandOver").AddComponent<SceneHandOver>();
+        handOver.nextScene = GameScenes.Game;
+        handOver.delay = HandOverDelay;
+    }
+}
