@@ -1,0 +1,371 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Timberhush.Engine;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Above this many awake dynamic bodies the simulation steps on worker threads.</summary>
+    const int ParallelBodies = 96;
+
+    readonly Jitter2.World jitter;
+    readonly List<Rigidbody> bodies = new();
+    readonly List<Collider> dirtyColliders = new();
+    readonly List<Rigidbody> dirtyBodies = new();
+    readonly List<HingeJoint> joints = new();
+    readonly JointPairFilter jointFilter = new();
+    bool bodiesUnsorted;
+    bool jointsChanged;
+    int awakeDynamic;
+
+    /// <summary>Rigid bodies in the simulation.</summary>
+    public int BodyCount => bodies.Count;
+
+    internal Jitter2.World Simulation => jitter;
+
+    // Registration ------------------------------------------------------------------------
+
+    internal void AddBody(Rigidbody rb)
+    {
+        if (rb.body != null) return;
+        var b = jitter.CreateRigidBody();
+        var t = rb.transform;
+        b.Position = t.position.ToJ();
+        b.Orientation = t.rotation.ToJ();
+        b.Tag = rb;
+        rb.Configure(b);
+        rb.syncedVersion = t.version;
+        rb.depth = 0;
+        for (var p = t.parentInternal; p != null; p = p.parentInternal) rb.depth++;
+        bodies.Add(rb);
+        bodiesUnsorted = true;
+        attachEpoch++;
+        MarkSubtree(t);
+        MarkDirty(rb);
+    }
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        if (rb.body == null) return;
+        for (int i = 0; i < rb.colliders.Count; i++) MarkDirty(rb.colliders[i]);
+        jitter.Remove(rb.body);
+        rb.body = null;
+        bodies.Remove(rb);
+        attachEpoch++;
+        jointsChanged = true;
+    }
+
+    internal void AddJoint(HingeJoint j)
+    {
+        if (!joints.Contains(j)) joints.Add(j);
+        jointsChanged = true;
+    }
+
+    internal void RemoveJoint(HingeJoint j)
+    {
+        DropJoint(j);
+        joints.Remove(j);
+    }
+
+    internal void MarkDirty(Collider c)
+    {
+        if (c.jitterDirty) return;
+        c.jitterDirty = true;
+        dirtyColliders.Add(c);
+    }
+
+    void MarkDirty(Rigidbody rb)
+    {
+        if (dirtyBodies.Contains(rb)) return;
+        dirtyBodies.Add(rb);
+    }
+
+    // colliders below a new body may have been static or part of a body higher up
+    void MarkSubtree(Transform t)
+    {
+        var comps = t.gameObject.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider { proxy: not null } c) MarkDirty(c);
+        for (int i = 0; i < t.children.Count; i++) MarkSubtree(t.children[i]);
+    }
+
+    // Pending changes ---------------------------------------------------------------------
+
+    void ApplyPendingChanges()
+    {
+        for (int i = 0; i < dirtyColliders.Count; i++)
+        {
+            var c = dirtyColliders[i];
+            c.jitterDirty = false;
+            Resolve(c);
+        }
+        dirtyColliders.Clear();
+        for (int i = 0; i < dirtyBodies.Count; i++) RebuildShapes(dirtyBodies[i]);
+        dirtyBodies.Clear();
+        if (bodiesUnsorted)
+        {
+            // parents write their transforms before their children
+            bodies.Sort(static (a, b) => a.depth.CompareTo(b.depth));
+            bodiesUnsorted = false;
+        }
+    }
+
+    /// <summary>Puts a collider's shape where it belongs now: in its rigid body, in a static body of its own, or nowhere (triggers).</summary>
+    void Resolve(Collider c)
+    {
+        var old = c.attachedBody;
+        if (old is not null)
+        {
+            old.colliders.Remove(c);
+            if (old.body != null) MarkDirty(old);
+            c.attachedBody = null;
+        }
+        if (c.staticBody != null)
+        {
+            jitter.Remove(c.staticBody);
+            c.staticBody = null;
+        }
+        if (c.proxy == null || c.destroyed) return;
+        var rb = FindRigidbody(c);
+        bool solid = !c.isTrigger && c is not CharacterController;
+        if (rb is not null && rb.body != null)
+        {
+            c.attachedBody = rb;
+            rb.colliders.Add(c);
+            if (solid) MarkDirty(rb);
+        }
+        else if (solid) MakeStatic(c);
+    }
+
+    void MakeStatic(Collider c)
+    {
+        ref var s = ref c.proxy!.shape;
+        var b = jitter.CreateRigidBody();
+        try
+        {
+            b.AddShape(BaseShape(s));
+            b.Position = s.center.ToJ();
+            b.Orientation = s.rotation.ToJ();
+            b.MotionType = MotionType.Static;
+            b.Tag = c;
+            c.staticBody = b;
+            c.builtDims = Dims(s);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"Collider on '{c.name}' could not join the simulation:");
+            jitter.Remove(b);
+        }
+    }
+
+    void RebuildShapes(Rigidbody rb)
+    {
+        var b = rb.body;
+        if (b == null) return;
+        b.ClearShapes(MassInertiaUpdateMode.Preserve);
+        var t = rb.transform;
+        var pos = t.position;
+        var inv = Quaternion.Conjugate(t.rotation);
+        for (int i = 0; i < rb.colliders.Count; i++)
+        {
+            var c = rb.colliders[i];
+            if (c.isTrigger || c is CharacterController || c.proxy == null) continue;
+            ref var s = ref c.proxy.shape;
+            try
+            {
+                var offset = Vector3.Transform(s.center - pos, inv).ToJ();
+                var turn = JMatrix.CreateFromQuaternion((inv * s.rotation).ToJ());
+                b.AddShape(new TransformedShape(BaseShape(s), offset, turn), MassInertiaUpdateMode.Preserve);
+            }
+            catch (Exception e) { Log.Exception(e, $"Collider on '{c.name}' could not join its body:"); }
+        }
+        try { b.SetMassInertia(rb.mass); }
+        catch (Exception e) { Log.Exception(e, $"Rigidbody on '{rb.name}' has no usable mass:"); }
+    }
+
+    static RigidBodyShape BaseShape(in WorldShape s) => s.kind switch
+    {
+        ShapeKind.Box => new BoxShape(MathF.Max(s.halfExtents.X * 2f, 1e-3f), MathF.Max(s.halfExtents.Y * 2f, 1e-3f), MathF.Max(s.halfExtents.Z * 2f, 1e-3f)),
+        ShapeKind.Sphere => new SphereShape(MathF.Max(s.radius, 1e-3f)),
+        _ => new CapsuleShape(MathF.Max(s.radius, 1e-3f), s.halfSegment * 2f),
+    };
+
+    static Vector3 Dims(in WorldShape s) => s.kind switch
+    {
+        ShapeKind.Box => s.halfExtents,
+        ShapeKind.Sphere => new Vector3(s.radius, 0f, 0f),
+        _ => new Vector3(s.radius, s.halfSegment, 1f),
+    };
+
+    // Stepping ----------------------------------------------------------------------------
+
+    void BeforeSimulation(float dt)
+    {
+        var g = gravity.ToJ();
+        if (jitter.Gravity != g) jitter.Gravity = g;
+
+        // static colliders moved by their transforms
+        var all = broad.All;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var p = all[i];
+            var sb = p.collider.staticBody;
+            if (!p.moved || p.removed || sb == null) continue;
+            if (Dims(p.shape) != p.collider.builtDims) { MarkDirty(p.collider); continue; }
+            sb.Position = p.shape.center.ToJ();
+            sb.Orientation = p.shape.rotation.ToJ();
+        }
+        if (dirtyColliders.Count > 0) ApplyPendingChanges();
+
+        awakeDynamic = 0;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var b = rb.body!;
+            var t = rb.transform;
+            if (t.version != rb.syncedVersion)
+            {
+                b.Position = t.position.ToJ();
+                b.Orientation = t.rotation.ToJ();
+            }
+            if (rb.isKinematic) DriveKinematic(rb, b, dt);
+            else
+            {
+                if (rb.hasMoveTarget) { b.Position = rb.moveTarget.ToJ(); rb.hasMoveTarget = false; }
+                if (rb.hasRotateTarget) { b.Orientation = rb.rotateTarget.ToJ(); rb.hasRotateTarget = false; }
+                ApplyPendingForces(rb, b, dt);
+                if (b.IsActive) awakeDynamic++;
+            }
+        }
+    }
+
+    static void DriveKinematic(Rigidbody rb, RigidBody b, float dt)
+    {
+        var v = Vector3.Zero;
+        var w = Vector3.Zero;
+        if (rb.hasMoveTarget) v = (rb.moveTarget - b.Position.ToV()) / dt;
+        if (rb.hasRotateTarget)
+        {
+            // angular velocity that turns the body onto the target within the step
+            var delta = rb.rotateTarget * Quaternion.Conjugate(b.Orientation.ToQ());
+            if (delta.W < 0f) delta = -delta;
+            float sinHalf = new Vector3(delta.X, delta.Y, delta.Z).Length();
+            if (sinHalf > 1e-7f)
+            {
+                float angle = 2f * MathF.Atan2(sinHalf, delta.W);
+                w = new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (angle / dt);
+            }
+        }
+        if (b.Velocity.ToV() != v) b.Velocity = v.ToJ();
+        if (b.AngularVelocity.ToV() != w) b.AngularVelocity = w.ToJ();
+        rb.pendingForce = rb.pendingAcceleration = rb.pendingTorque = rb.pendingAngularAcceleration = Vector3.Zero;
+    }
+
+    static void ApplyPendingForces(Rigidbody rb, RigidBody b, float dt)
+    {
+        if (rb.pendingForce != Vector3.Zero || rb.pendingAcceleration != Vector3.Zero)
+        {
+            b.Velocity = (b.Velocity.ToV() + (rb.pendingForce / rb.mass + rb.pendingAcceleration) * dt).ToJ();
+            rb.pendingForce = rb.pendingAcceleration = Vector3.Zero;
+        }
+        if (rb.pendingTorque != Vector3.Zero || rb.pendingAngularAcceleration != Vector3.Zero)
+        {
+            var dw = rb.InverseInertiaTimes(rb.pendingTorque) + rb.pendingAngularAcceleration;
+            b.AngularVelocity = (b.AngularVelocity.ToV() + dw * dt).ToJ();
+            rb.pendingTorque = rb.pendingAngularAcceleration = Vector3.Zero;
+        }
+    }
+
+    void Simulate(float dt)
+    {
+        if (bodies.Count == 0) return;
+        try { jitter.Step(dt, awakeDynamic > ParallelBodies); }
+        catch (Exception e) { Log.Exception(e, "Physics step failed:"); }
+    }
+
+    void AfterSimulation()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var b = rb.body!;
+            if (rb.isKinematic)
+            {
+                // land exactly on the requested pose
+                if (rb.hasMoveTarget) { b.Position = rb.moveTarget.ToJ(); rb.hasMoveTarget = false; }
+                if (rb.hasRotateTarget) { b.Orientation = rb.rotateTarget.ToJ(); rb.hasRotateTarget = false; }
+                b.Velocity = JVector.Zero;
+                b.AngularVelocity = JVector.Zero;
+            }
+            var t = rb.transform;
+            if (t.version == rb.syncedVersion && !b.IsActive) continue;
+            t.SetPositionAndRotation(b.Position.ToV(), b.Orientation.ToQ());
+        }
+        for (int i = 0; i < bodies.Count; i++) bodies[i].syncedVersion = bodies[i].transform.version;
+    }
+
+    // Hinges ------------------------------------------------------------------------------
+
+    /// <summary>Runs after bodies took their transforms' poses, so a hinge is made from the poses of this moment.
+    /// Removes stale hinges (a body changed or went away, settings changed) and makes the missing ones.</summary>
+    void UpdateJoints()
+    {
+        for (int i = 0; i < joints.Count; i++)
+        {
+            var j = joints[i];
+            var own = j.gameObject.GetComponent<Rigidbody>();
+            RigidBody? b1 = own is not null && own.enabledCallbackDone ? own.body : null;
+            RigidBody? b2;
+            var other = j.connectedBody;
+            if (other is null || other.destroyed) b2 = jitter.NullBody;
+            else b2 = other.enabledCallbackDone ? other.body : null;
+
+            var h = j.built;
+            if (h != null && (j.configDirty || !IsLive(h) || h.Body1 != b1 || h.Body2 != b2)) DropJoint(j);
+            if (j.built != null || b1 == null || b2 == null) continue;
+            j.configDirty = false;
+            if (ReferenceEquals(b1, b2)) { Log.Warning($"HingeJoint on '{j.name}' is connected to its own body"); continue; }
+            try
+            {
+                var t = j.transform;
+                var axis = t.TransformDirection(j.axis);
+                if (axis.LengthSquared() < 1e-12f) axis = t.right;
+                var limit = j.useLimits
+                    ? Jitter2.Dynamics.Constraints.AngularLimit.FromDegree(j.limits.min, j.limits.max)
+                    : Jitter2.Dynamics.Constraints.AngularLimit.Full;
+                j.built = new Jitter2.Dynamics.Constraints.HingeJoint(jitter, b1, b2, t.TransformPoint(j.anchor).ToJ(), Vector3.Normalize(axis).ToJ(), limit, Jitter2.Dynamics.Constraints.JointDrive.None);
+                jointsChanged = true;
+            }
+            catch (Exception e) { Log.Exception(e, $"HingeJoint on '{j.name}' could not connect:"); }
+        }
+        if (!jointsChanged) return;
+        jointsChanged = false;
+        jointFilter.Clear();
+        for (int i = 0; i < joints.Count; i++)
+        {
+            var h = joints[i].built;
+            if (h != null && !joints[i].enableCollision) jointFilter.Ignore(h.Body1, h.Body2);
+        }
+        jitter.BroadPhaseFilter = jointFilter.IsEmpty ? null : jointFilter;
+    }
+
+    static bool IsLive(Jitter2.Dynamics.Constraints.HingeJoint h)
+    {
+        var list = h.Constraints;
+        for (int i = 0; i < list.Count; i++) if (!list[i].IsValid) return false;
+        return true;
+    }
+
+    void DropJoint(HingeJoint j)
+    {
+        var h = j.built;
+        if (h == null) return;
+        j.built = null;
+        jointsChanged = true;
+        var list = h.Constraints;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].IsValid) jitter.Remove(list[i]);
+    }
+}

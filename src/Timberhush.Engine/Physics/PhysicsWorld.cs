@@ -1,0 +1,166 @@
+using System.Numerics;
+
+namespace Timberhush.Engine;
+
+/// <summary>
+/// The physics module: rigid bodies and hinges (simulated by Jitter2), the collider broad phase, trigger
+/// reports and queries. Made on first use by a collider, body or query. Each physics step: pending
+/// collider and body changes are applied, transforms moved by code push their bodies, the simulation
+/// steps, bodies write their transforms, and the trigger pass reports enter / stay / exit.
+/// </summary>
+public sealed partial class PhysicsWorld : IEngineSystem
+{
+    [ThreadStatic] static EngineHost? cachedHost;
+    [ThreadStatic] static PhysicsWorld? cachedWorld;
+
+    internal readonly BroadPhase broad = new();
+    readonly TriggerPass triggers = new();
+    int nextProxyId;
+    /// <summary>Grows when a rigid body or character controller appears or goes, so cached roots are found again.</summary>
+    internal int attachEpoch;
+
+    public PhysicsWorld()
+    {
+        jitter = new Jitter2.World();
+        jitter.Gravity = gravity.ToJ();
+    }
+
+    public int Order => -100;
+
+    /// <summary>Acceleration of bodies that use gravity.</summary>
+    public Vector3 gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Whether queries with <see cref="QueryTriggerInteraction.UseGlobal"/> see triggers (default false).</summary>
+    public bool queriesHitTriggers { get; set; }
+
+    /// <summary>Trigger pairs in contact after the last step.</summary>
+    public int TriggerPairCount => triggers.PairCount;
+
+    /// <summary>Colliders currently registered.</summary>
+    public int ColliderCount => broad.All.Count;
+
+    /// <summary>The current host's physics world, made on first use.</summary>
+    internal static PhysicsWorld Require()
+    {
+        var host = EngineHost.Require();
+        if (ReferenceEquals(host, cachedHost) && cachedWorld != null) return cachedWorld;
+        cachedWorld = host.GetSystem<PhysicsWorld>();
+        cachedHost = host;
+        return cachedWorld;
+    }
+
+    /// <summary>The current host's physics world if one was made.</summary>
+    internal static PhysicsWorld? Existing()
+    {
+        var host = EngineHost.Current;
+        if (host == null) return null;
+        if (ReferenceEquals(host, cachedHost) && cachedWorld != null) return cachedWorld;
+        var w = host.FindSystem<PhysicsWorld>();
+        if (w != null) { cachedHost = host; cachedWorld = w; }
+        return w;
+    }
+
+    public void FixedStep(float dt)
+    {
+        SyncProxies();
+        ApplyPendingChanges();
+        BeforeSimulation(dt);
+        UpdateJoints();
+        Simulate(dt);
+        AfterSimulation();
+        SyncProxies();
+        triggers.Run(this);
+    }
+
+    // Colliders ---------------------------------------------------------------------------
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.proxy != null) return;
+        var p = new ColliderProxy(c, ++nextProxyId);
+        c.proxy = p;
+        Refresh(p);
+        broad.Add(p);
+        MarkDirty(c);
+        if (c is CharacterController) attachEpoch++;
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (c.proxy == null) return;
+        broad.Remove(c.proxy);
+        c.proxy = null;
+        MarkDirty(c);
+        if (c is CharacterController) attachEpoch++;
+    }
+
+    /// <summary>Brings every proxy up to date with its transform and shape, and restores the broad phase order.</summary>
+    internal void SyncProxies()
+    {
+        var all = broad.All;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var p = all[i];
+            if (p.removed) continue;
+            var c = p.collider;
+            if (c.transform.version == p.seenVersion && c.shapeVersion == p.seenShapeVersion) continue;
+            if (c.shapeVersion != p.seenShapeVersion) MarkDirty(c);
+            Refresh(p);
+        }
+        broad.Sync();
+    }
+
+    static void Refresh(ColliderProxy p)
+    {
+        var c = p.collider;
+        p.seenVersion = c.transform.version;
+        p.seenShapeVersion = c.shapeVersion;
+        c.GetWorldShape(out p.shape);
+        p.aabb = p.shape.Aabb();
+        p.minX = p.aabb.center.X - p.aabb.extents.X;
+        p.large = p.aabb.extents.X * 2f > BroadPhase.LargeWidth;
+        p.isTrigger = c.isTrigger;
+        p.moved = true;
+    }
+
+    /// <summary>Whether two proxies report trigger contacts: one is a trigger, and they belong to different objects and bodies.</summary>
+    internal bool ShouldPair(ColliderProxy a, ColliderProxy b)
+    {
+        if (!a.isTrigger && !b.isTrigger) return false;
+        if (ReferenceEquals(a.collider.gameObject, b.collider.gameObject)) return false;
+        return !ReferenceEquals(Root(a), Root(b));
+    }
+
+    /// <summary>The object that owns the proxy's collider as one piece: its rigid body or character controller, else its own object.</summary>
+    internal GameObject Root(ColliderProxy p)
+    {
+        var t = p.collider.transform;
+        if (p.rootEpoch == attachEpoch && ReferenceEquals(p.rootParent, t.parentInternal)) return p.root;
+        p.rootEpoch = attachEpoch;
+        p.rootParent = t.parentInternal;
+        p.root = p.collider.gameObject;
+        for (var tr = t; tr != null; tr = tr.parentInternal)
+        {
+            var comps = tr.gameObject.components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody or CharacterController && comps[i] is Behaviour { enabledCallbackDone: true, destroyed: false })
+                {
+                    p.root = tr.gameObject;
+                    return p.root;
+                }
+        }
+        return p.root;
+    }
+
+    /// <summary>The nearest enabled rigid body on the collider's object or a parent.</summary>
+    internal static Rigidbody? FindRigidbody(Collider c)
+    {
+        for (var tr = c.transform; tr != null; tr = tr.parentInternal)
+        {
+            var comps = tr.gameObject.components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody { enabledCallbackDone: true, destroyed: false } rb) return rb;
+        }
+        return null;
+    }
+}
