@@ -173,4 +173,22 @@ public class TweenControlTests : TweenFixture
         Assert.Equal(0, after - before);
         Assert.Equal(rig.Count, Tweening.TotalPlayingTweens());
     }
+
+    [Fact]
+    public void Tweens_made_after_the_pool_is_warm_allocate_nothing()
+    {
+        var targets = new Transform[200];
+        for (int i = 0; i < targets.Length; i++) targets[i] = NewTransform("p" + i);
+        void Wave()
+        {
+            for (int i = 0; i < targets.Length; i++)
+                targets[i].DOMoveX(i, 0.25f).SetEase(Ease.OutBack).SetLoops(2, LoopType.Yoyo).SetId(targets[i]);
+            Frames(5);
+        }
+        Wave(); // fills the pool
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Wave();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Tweening.TotalActiveTweens());
+    }
 }
