@@ -6,8 +6,7 @@ public partial class Configurations
     [Serializable]
     public class LogProfit
     {
-        /// <summary>The log state's number (None 0, WoodLog 1, ... WoodPlank 4).</summary>
-        public int state;
+        public LogState state;
         public float profit = 100f;
     }
 

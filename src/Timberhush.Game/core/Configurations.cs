@@ -163,7 +163,7 @@ public partial class Configurations : Behaviour, ISave
     // Tuning --------------------------------------------------------------------------------------
 
     /// <summary>The profit of the first <see cref="LP"/> entry of that state, else 0.</summary>
-    public float GetProfitForState(int targetState)
+    public float GetProfitForState(LogState targetState)
     {
         foreach (var entry in LP)
             if (entry != null && entry.state == targetState) return entry.profit;

@@ -105,12 +105,12 @@ public class WalletTests : CoreTestBase
     {
         config.LP = new[]
         {
-            new Configurations.LogProfit { state = 1, profit = 10 },
-            new Configurations.LogProfit { state = 3, profit = 30 },
+            new Configurations.LogProfit { state = LogState.WoodLog, profit = 10 },
+            new Configurations.LogProfit { state = LogState.WoodSquare, profit = 30 },
         };
         config._tempraryAmountBooster = 3;
-        Assert.Equal(30, config.GetProfitForState(3));
-        Assert.Equal(0, config.GetProfitForState(4));
+        Assert.Equal(30, config.GetProfitForState(LogState.WoodSquare));
+        Assert.Equal(0, config.GetProfitForState(LogState.WoodPlank));
         Assert.Equal(1500, config.ReturnProfit());
     }
 }
