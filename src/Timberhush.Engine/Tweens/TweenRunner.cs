@@ -12,7 +12,6 @@ public sealed class TweenRunner : IEngineSystem
 
     readonly List<TweenCore> active = new(256);
     readonly Stack<TweenCore> pool = new(256);
-    bool running;
 
     float globalScale = 1f;
 
@@ -85,7 +84,6 @@ public sealed class TweenRunner : IEngineSystem
     public void Frame(float dt, float unscaledDt)
     {
         float global = globalScale;
-        running = true;
         int count = active.Count; // tweens made during the pass first run next frame
         for (int i = 0; i < count; i++)
         {
@@ -100,7 +98,6 @@ public sealed class TweenRunner : IEngineSystem
                 TweenTimeline.Kill(c, false);
             }
         }
-        running = false;
         Compact();
     }
 
@@ -111,8 +108,8 @@ public sealed class TweenRunner : IEngineSystem
         for (int r = 0; r < active.Count; r++)
         {
             var c = active[r];
+            if (c.inSequence) continue; // owned (and recycled) by its sequence
             if (c.killed) { Recycle(c); continue; }
-            if (c.inSequence) continue;
             active[w++] = c;
         }
         if (w < active.Count) active.RemoveRange(w, active.Count - w);
@@ -125,12 +122,6 @@ public sealed class TweenRunner : IEngineSystem
         c.Release();
         c.runner = null;
         pool.Push(c);
-    }
-
-    /// <summary>Out of a frame pass, killed tweens are pooled at once (tests and tools kill many between frames).</summary>
-    internal void AfterKill()
-    {
-        if (!running && active.Count > 512 && pool.Count == 0) Compact();
     }
 
     // Queries by id or target ------------------------------------------------------------
@@ -156,7 +147,6 @@ public sealed class TweenRunner : IEngineSystem
             TweenTimeline.Kill(c, complete);
             n++;
         }
-        AfterKill();
         return n;
     }
 

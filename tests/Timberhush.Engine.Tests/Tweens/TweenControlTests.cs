@@ -191,4 +191,16 @@ public class TweenControlTests : TweenFixture
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(0, Tweening.TotalActiveTweens());
     }
+
+    [Fact]
+    public void A_sequence_killed_before_its_first_frame_gives_each_tween_back_to_the_pool_once()
+    {
+        var t = NewTransform();
+        Tweening.Sequence().Append(t.DOMoveX(1f, 1f)).Append(t.DOMoveY(1f, 1f)).Kill();
+        Frames(1);
+        var made = new HashSet<object>();
+        for (int i = 0; i < 6; i++) Assert.True(made.Add(t.DOScale(2f, 1f).core!));
+        Frames(1);
+        Assert.Equal(6, Tweening.TotalPlayingTweens());
+    }
 }
