@@ -69,7 +69,7 @@ public partial class Configurations : Behaviour, ISave
 
     public const float DefaultUpgradeTimeSeconds = 60f;
 
-    SaveManager? subscribedHub;
+    [NonSerialized] SaveManager? subscribedHub;
 
     protected override void Awake() => instance = this;
 

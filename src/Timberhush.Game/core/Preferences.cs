@@ -20,14 +20,6 @@ public sealed partial class Preferences
     /// <summary>The store; the first access makes and loads it.</summary>
     public static Preferences Instance => instance ??= new Preferences();
 
-    /// <summary>A development build reads three layout switches with 1 in place of a missing key.</summary>
-    public static bool DevelopmentBuild { get; set; } =
-#if DEBUG
-        true;
-#else
-        false;
-#endif
-
     readonly int[] ints = new int[Table.Length];
     readonly float[] floats = new float[Table.Length];
     readonly string[] texts = new string[Table.Length];
@@ -77,7 +69,8 @@ public sealed partial class Preferences
                     break;
             }
         }
-        if (DevelopmentBuild)
+        // A development build reads three layout switches with 1 in place of a missing key.
+        if (AppInfo.isDevelopmentBuild)
         {
             SmartUi = StoredValues.ReadInt("_smartUi", 1, Owner);
             SmartUiOrnaments = StoredValues.ReadInt("_smartUiOrnaments", 1, Owner);

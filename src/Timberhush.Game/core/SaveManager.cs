@@ -31,7 +31,7 @@ public class SaveManager : Behaviour
     /// <summary>Saving is allowed; set <see cref="SaveDelaySeconds"/> after the load.</summary>
     public bool allow;
 
-    Coroutine? allowRoutine;
+    [NonSerialized] Coroutine? allowRoutine;
 
     protected override void Awake() => instance = this;
 

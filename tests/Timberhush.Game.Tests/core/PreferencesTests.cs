@@ -6,14 +6,6 @@ public class PreferencesTests : CoreTestBase
 {
     static readonly string[] SharedKeys = { "inter_pause_after_RV", "interstitial_frequency", "interstitial_first_delay", "interstitial_first_level" };
 
-    public PreferencesTests() => Preferences.DevelopmentBuild = false;
-
-    public override void Dispose()
-    {
-        Preferences.DevelopmentBuild = true;
-        base.Dispose();
-    }
-
     [Fact]
     public void The_first_saving_setter_writes_the_whole_table_with_defaults_except_the_shared_keys()
     {
@@ -108,7 +100,7 @@ public class PreferencesTests : CoreTestBase
     [InlineData(false, 0)]
     public void A_development_build_reads_missing_layout_switches_as_one(bool development, int expected)
     {
-        Preferences.DevelopmentBuild = development;
+        AppInfo.isDevelopmentBuild = development;
         var p = Preferences.Instance;
         Assert.Equal(expected, p.SmartUi);
         Assert.Equal(expected, p.SmartUiOrnaments);
