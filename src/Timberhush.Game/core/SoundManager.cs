@@ -19,6 +19,9 @@ public sealed partial class SoundManager : Behaviour, ISave
     /// <summary>The first manager created (a later copy keeps working but is not registered).</summary>
     public static SoundManager? Instance => instance.Alive();
 
+    /// <summary>Forgets the registered manager (tests start each host without one).</summary>
+    internal static void ForgetInstance() => instance = null;
+
     public bool soundEnabled = true;
     public bool vibrationEnabled = true;
     /// <summary>Music volume of track 0.</summary>
