@@ -128,6 +128,7 @@ public class Animator : Behaviour
     internal void Advance(float dt)
     {
         float step = dt * speed;
+        if (current == null && controller?.defaultClip != null) Play(controller.defaultClip);
         var clip = current;
         if (clip != null && !clipDone)
         {

@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Timberhush.Engine;
 
 /// <summary>
-/// A simple emitter: on <see cref="Play"/> it bursts <see cref="burstCount"/> particles and emits
+/// A simple emitter: at the first frame after <see cref="Play"/> it bursts <see cref="burstCount"/> particles
+/// (from where it is then, with the settings of then) and emits
 /// <see cref="rateOverTime"/> per second for <see cref="duration"/> seconds (again each cycle when looping),
 /// from a small sphere at its position, outwards at <see cref="startSpeed"/>, falling by
 /// <see cref="gravityModifier"/>. <see cref="isPlaying"/> stays true until the last particle of a finished
@@ -27,7 +28,7 @@ public class ParticleSystem : Behaviour
     public int maxParticles = 200;
     [NonSerialized] Particle[]? particles;
     [NonSerialized] int count;
-    [NonSerialized] bool playing, emitting;
+    [NonSerialized] bool playing, emitting, burstDue;
     [NonSerialized] float elapsed, rateCarry;
 
     public bool isPlaying => playing;
@@ -90,15 +91,14 @@ public class ParticleSystem : Behaviour
     void PlaySelf()
     {
         if (!isActiveAndEnabled || playing && emitting) return;
-        playing = emitting = true;
+        playing = emitting = burstDue = true;
         elapsed = rateCarry = 0f;
         Register();
-        for (int i = 0; i < burstCount; i++) Spawn();
     }
 
     void StopSelf(bool clear)
     {
-        playing = emitting = false;
+        playing = emitting = burstDue = false;
         if (clear) count = 0;
     }
 
@@ -142,24 +142,6 @@ public class ParticleSystem : Behaviour
     /// <summary>One step of the simulation; false when nothing is left to do.</summary>
     internal bool Simulate(float dt)
     {
-        if (emitting)
-        {
-            elapsed += dt;
-            if (rateOverTime > 0f)
-            {
-                rateCarry += rateOverTime * dt;
-                while (rateCarry >= 1f) { rateCarry -= 1f; Spawn(); }
-            }
-            if (elapsed >= duration)
-            {
-                if (loop && duration > 0f)
-                {
-                    elapsed -= duration;
-                    for (int i = 0; i < burstCount; i++) Spawn();
-                }
-                else emitting = false;
-            }
-        }
         var arr = particles;
         float fall = 9.81f * gravityModifier * dt;
         for (int i = count - 1; arr != null && i >= 0; i--)
@@ -169,6 +151,33 @@ public class ParticleSystem : Behaviour
             if (p.remainingLifetime <= 0f) { arr[i] = arr[--count]; continue; }
             p.velocity.Y -= fall;
             p.position += p.velocity * dt;
+        }
+        if (emitting)
+        {
+            if (burstDue)
+            {
+                // the burst leaves at the first step after Play, from where the system is then
+                burstDue = false;
+                for (int i = 0; i < burstCount; i++) Spawn();
+            }
+            else
+            {
+                elapsed += dt;
+                if (rateOverTime > 0f)
+                {
+                    rateCarry += rateOverTime * dt;
+                    while (rateCarry >= 1f) { rateCarry -= 1f; Spawn(); }
+                }
+                if (elapsed >= duration)
+                {
+                    if (loop && duration > 0f)
+                    {
+                        elapsed -= duration;
+                        for (int i = 0; i < burstCount; i++) Spawn();
+                    }
+                    else emitting = false;
+                }
+            }
         }
         if (!emitting && count == 0) playing = false;
         return emitting || count > 0;
