@@ -77,9 +77,9 @@ public partial class Configurations
         if (nextlevel) return;
         nextlevel = true;
         var hub = SaveManager.Instance;
-        if (hub != null && !hub.SaveData())
+        if (hub == null || !hub.SaveData())
         {
-            // Within the hub's start delay: still keep the wallet and level.
+            // No hub, or within its start delay: still keep the wallet and level.
             OnSave();
             Prefs.Flush();
         }

@@ -116,4 +116,19 @@ public class LevelCycleTests : CoreTestBase
         Assert.False(second.nextlevel);
         Assert.Equal(1500, second.CURRENT_CASH.ToDouble(), 6);
     }
+
+    [Fact]
+    public void Next_level_within_the_save_delay_still_keeps_the_wallet()
+    {
+        var (hub, config) = MakeCore();
+        var saver = new GameObject("Saver").AddComponent<CountingSaver>();
+        host.StepFrames(1);
+        config.CURRENT_CASH = new Money(700);
+
+        config.NextLevel();
+
+        Assert.False(hub.allow);
+        Assert.Equal(0, saver.saves);
+        Assert.Equal("{\"value\":700,\"moneyPrefix\":0}", Prefs.GetString(Configurations.CashKey));
+    }
 }
