@@ -38,16 +38,36 @@ public class DeliveryStorage : MachineStorage
     protected override void OnEnable()
     {
         base.OnEnable();
-        var dock = Dock;
-        if (dock == null) return;
-        provideDelivery ??= ProvideDelivery;
-        dock.TruckArrived += provideDelivery;
-        subscribedDock = dock;
+        SubscribeToDock();
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
+        UnsubscribeFromDock();
+    }
+
+    /// <summary>Points the storage at the truck service <paramref name="dock"/> (the scene wires it after building).</summary>
+    public void SetDock(ITruckDock? dock)
+    {
+        UnsubscribeFromDock();
+        TM = dock;
+        hasTriggeredTruck = false;
+        if (isActiveAndEnabled) SubscribeToDock();
+    }
+
+    void SubscribeToDock()
+    {
+        var dock = Dock;
+        if (dock == null || ReferenceEquals(dock, subscribedDock)) return;
+        UnsubscribeFromDock();
+        provideDelivery ??= ProvideDelivery;
+        dock.TruckArrived += provideDelivery;
+        subscribedDock = dock;
+    }
+
+    void UnsubscribeFromDock()
+    {
         if (subscribedDock != null) subscribedDock.TruckArrived -= provideDelivery;
         subscribedDock = null;
     }
@@ -65,11 +85,10 @@ public class DeliveryStorage : MachineStorage
     /// <summary>The truck has finished taking logs from this storage.</summary>
     public override void OnTruckDone() => hasTriggeredTruck = false;
 
-    /// <summary>The unload check of a carrier tagged "Player" or "PlayerAI".</summary>
-    protected override void OnCarrierEntered(Collider other)
+    /// <summary>The unload check, when <paramref name="go"/> enters the trigger: a carrier tagged "Player" or "PlayerAI".</summary>
+    public override void CarrierEntered(GameObject go)
     {
-        if (other == null) return;
-        var go = other.gameObject;
+        if (go == null) return;
         bool player = go.CompareTag(PlayerTag);
         if (!player && !go.CompareTag(PlayerAiTag)) return;
         WorldCalls.CompleteTutorialStep(5);

@@ -22,7 +22,7 @@ public sealed class Transformer : Behaviour
         // A log already in the target state passes through unchanged (and silently).
         if (change.GetCurrentState() == nextState) return;
         if (nextState is LogState.WoodDebarked or LogState.WoodSquare or LogState.WoodPlank)
-            WorldCalls.PlayMachine(transform.position);
+            WorldCalls.PlayMachine(gameObject);
         change.StartTransition(start_Position, end_Position, nextState);
     }
 }

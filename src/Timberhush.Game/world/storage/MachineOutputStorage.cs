@@ -13,5 +13,5 @@ public class MachineOutputStorage : MachineStorage
     public override bool StoreLog(GameObject? log, PlayerStack? playerStack, int variant, bool isOnLoad) => StoreAnimated(log);
 
     /// <summary>Carriers load from an output through their own pickup; the trigger takes nothing.</summary>
-    protected override void OnCarrierEntered(Collider other) { }
+    public override void CarrierEntered(GameObject go) { }
 }

@@ -39,13 +39,15 @@ public class MachineStorage : StorageBase
         ReceiveLogs(logs, playerStack);
     }
 
-    protected override void OnTriggerEnter(Collider other) => OnCarrierEntered(other);
-
-    /// <summary>The pull: a carrier tagged "Player" or "PlayerAI" with logs of this storage's key.</summary>
-    protected virtual void OnCarrierEntered(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
-        if (other == null) return;
-        var go = other.gameObject;
+        if (other != null) CarrierEntered(other.gameObject);
+    }
+
+    /// <summary>The pull, when <paramref name="go"/> enters the trigger: a carrier tagged "Player" or "PlayerAI" with logs of this storage's key.</summary>
+    public virtual void CarrierEntered(GameObject go)
+    {
+        if (go == null) return;
         if (!go.CompareTag(PlayerTag) && !go.CompareTag(PlayerAiTag)) return;
         var stack = go.GetComponent<PlayerStack>();
         if (stack == null || !stack.HasLogs() || IsFull || !AcceptsFrom(stack)) return;

@@ -71,13 +71,16 @@ public class PlayerStack : StorageBase
         if (IsFull) ShowMaxObjEffect();
     }
 
-    protected override void OnTriggerEnter(Collider other) => OnStorageEntered(other);
-
-    /// <summary>The pickup from a storage tagged "Storage".</summary>
-    protected virtual void OnStorageEntered(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
-        if (other == null || !other.gameObject.CompareTag(StorageTag)) return;
-        var storage = other.GetComponent<StorageBase>();
+        if (other != null) StorageEntered(other.gameObject);
+    }
+
+    /// <summary>The pickup, when the stack's trigger meets <paramref name="go"/>: a storage tagged "Storage".</summary>
+    public virtual void StorageEntered(GameObject go)
+    {
+        if (go == null || !go.CompareTag(StorageTag)) return;
+        var storage = go.GetComponent<StorageBase>();
         if (storage == null || storage == this) return;
         TryPickup(storage);
     }

@@ -82,7 +82,7 @@ public abstract partial class StorageBase
             if (slot.log != null)
             {
                 LaunchArrival(slot);
-                if (PlaysArrivalSound) WorldCalls.PlayAdd(transform.position);
+                if (PlaysArrivalSound) WorldCalls.PlayAdd(gameObject);
             }
             yield return GapWait();
         }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Timberhush.Engine;
 
 namespace Timberhush.Game;
@@ -6,27 +5,21 @@ namespace Timberhush.Game;
 /// <summary>The few calls the log road makes into the game core and the HUD, each skipped when its manager is absent.</summary>
 internal static class WorldCalls
 {
-    /// <summary>The positional "Add" sound of a stored log (overlapping).</summary>
-    public static void PlayAdd(Vector3 position)
-    {
-    }
-
-    /// <summary>The machine's positional sound, without overlap.</summary>
-    public static void PlayMachine(Vector3 position)
-    {
-    }
-
-    /// <summary>The flat "Add" sound of a sucked-up brick, without overlap.</summary>
-    public static void PlayAdd2D()
-    {
-    }
-
-    public static void CompleteTutorialStep(int step)
-    {
-    }
+    public const string AddSound = "Add";
 
     /// <summary>Raised for every XP credit the road makes (tests watch it; the HUD may be absent).</summary>
     public static event Action<int>? XpAwarded;
+
+    /// <summary>The positional "Add" sound of a stored log at <paramref name="at"/> (overlapping).</summary>
+    public static void PlayAdd(GameObject at) => SoundManager.Instance?.Play3DSound(AddSound, at, true);
+
+    /// <summary>The machine's positional sound at <paramref name="at"/>, without overlap.</summary>
+    public static void PlayMachine(GameObject at) => SoundManager.Instance?.Play3DSound(Transformer.MachineSound, at, false);
+
+    /// <summary>The flat "Add" sound of a sucked-up brick, without overlap.</summary>
+    public static void PlayAdd2D() => SoundManager.Instance?.PlaySound2(AddSound, false);
+
+    public static void CompleteTutorialStep(int step) => TutorialManager.instance.Alive()?.CompleteStep(step);
 
     public static void AddXP(int xp)
     {

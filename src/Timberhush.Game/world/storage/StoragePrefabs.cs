@@ -1,0 +1,130 @@
+using System.Numerics;
+using Timberhush.Engine;
+
+namespace Timberhush.Game;
+
+/// <summary>
+/// Templates of the log holders, built from primitive meshes: a pallet with its columns (logs lie along
+/// z, columns side by side along x, rows one behind the other), a trigger volume over it, and the
+/// carrier's stack with its back frame and MAX marker.
+/// </summary>
+public static class StoragePrefabs
+{
+    /// <summary>Distance between two columns of a row (a log is about 0.4 wide).</summary>
+    public const float ColumnSpacing = 0.5f;
+    /// <summary>Distance between two rows (a log is 1.2 long).</summary>
+    public const float RowSpacing = 1.4f;
+
+    static readonly Material palletMaterial = new(new Color(0.55f, 0.42f, 0.28f), "Pallet");
+    static readonly Material postMaterial = new(new Color(0.95f, 0.75f, 0.15f), "StoragePost");
+    static readonly Material inputMaterial = new(new Color(0.25f, 0.45f, 0.75f), "InputPad");
+    static readonly Material frameMaterial = new(new Color(0.3f, 0.3f, 0.32f), "StackFrame");
+    static readonly Material maxMaterial = new(new Color(0.95f, 0.2f, 0.15f), "MaxMarker") { emissionColor = new Color(0.4f, 0.05f, 0.02f) };
+    static readonly Material carrierMaterial = new(new Color(0.2f, 0.55f, 0.85f), "Carrier");
+
+    /// <summary>
+    /// Makes <paramref name="go"/> a storage of type <typeparamref name="T"/>: pallet, <paramref name="perRow"/>
+    /// × <paramref name="rows"/> columns, a trigger volume over the pallet, the log thickness rows.
+    /// </summary>
+    public static T Setup<T>(GameObject go, string saveKey, string deliverKey, int capacity, int perRow, int rows, Material? pad = null) where T : StorageBase, new()
+    {
+        perRow = Math.Max(1, perRow);
+        rows = Math.Max(1, rows);
+        float width = perRow * ColumnSpacing + 0.3f;
+        float depth = rows * RowSpacing + 0.2f;
+        var pallet = Part(go.transform, "Pallet", PrimitiveMesh.Box, pad ?? palletMaterial);
+        pallet.transform.localScale = new Vector3(width, 0.15f, depth);
+        pallet.transform.localPosition = new Vector3(0f, 0.075f, 0f);
+        for (int corner = 0; corner < 4; corner++)
+        {
+            var post = Part(go.transform, "Post" + corner, PrimitiveMesh.Box, postMaterial);
+            post.transform.localScale = new Vector3(0.08f, 0.6f, 0.08f);
+            post.transform.localPosition = new Vector3((corner % 2 == 0 ? -0.5f : 0.5f) * width, 0.45f, (corner < 2 ? -0.5f : 0.5f) * depth);
+        }
+
+        var storage = go.AddComponent<T>();
+        storage.saveKey = saveKey;
+        storage.DeliverKey = deliverKey;
+        storage.maxCapacity = capacity;
+        storage.logYOffsets = LogPrefabs.ThicknessRows();
+        storage.stackBases = AddColumns(go.transform, perRow, rows, 0.15f + LogPrefabs.Thickness(LogState.WoodLog) * 0.5f);
+
+        var trigger = go.AddComponent<BoxCollider>();
+        trigger.isTrigger = true;
+        trigger.size = new Vector3(width + 1f, 2f, depth + 1f);
+        trigger.center = new Vector3(0f, 1f, 0f);
+        return storage;
+    }
+
+    /// <summary>Column nodes in fill order: along x within a row, rows along z.</summary>
+    public static Transform[] AddColumns(Transform parent, int perRow, int rows, float height)
+    {
+        var columns = new Transform[perRow * rows];
+        for (int r = 0; r < rows; r++)
+        for (int c = 0; c < perRow; c++)
+        {
+            var node = new GameObject("Column" + (r * perRow + c));
+            node.transform.SetParent(parent, false);
+            node.transform.localPosition = new Vector3((c - (perRow - 1) * 0.5f) * ColumnSpacing, height, (r - (rows - 1) * 0.5f) * RowSpacing);
+            columns[r * perRow + c] = node.transform;
+        }
+        return columns;
+    }
+
+    /// <summary>A storage carriers load from (a machine's output look), tagged "Storage".</summary>
+    public static Prefab SourceStorage(string name, string saveKey, string deliverKey, int capacity = 100000, int perRow = 4, int rows = 2)
+        => new(name, go =>
+        {
+            go.tag = PlayerStack.StorageTag;
+            Setup<MachineOutputStorage>(go, saveKey, deliverKey, capacity, perRow, rows);
+        });
+
+    /// <summary>A machine's input storage: pulls logs of its key off carriers' stacks.</summary>
+    public static Prefab MachineInput(string name, string saveKey, string deliverKey, int capacity = 100000, int perRow = 3, int rows = 1)
+        => new(name, go => Setup<MachineInputStorage>(go, saveKey, deliverKey, capacity, perRow, rows, inputMaterial));
+
+    /// <summary>
+    /// A carrier: a figure tagged <paramref name="tag"/> with a trigger volume and a <see cref="PlayerStack"/> on
+    /// its back (<paramref name="columns"/> columns side by side) and the MAX marker above it.
+    /// </summary>
+    public static Prefab Carrier(string name, string saveKey, int capacity, string tag = MachineStorage.PlayerTag, int columns = 1)
+        => new(name, go =>
+        {
+            go.tag = tag;
+            var body = Part(go.transform, "Body", PrimitiveMesh.Capsule, carrierMaterial);
+            body.transform.localPosition = new Vector3(0f, 1f, 0f);
+            body.transform.localScale = new Vector3(0.6f, 1f, 0.6f);
+            var frame = Part(go.transform, "Frame", PrimitiveMesh.Box, frameMaterial);
+            frame.transform.localPosition = new Vector3(0f, 1.1f, -0.45f);
+            frame.transform.localScale = new Vector3(columns * ColumnSpacing + 0.1f, 0.08f, 0.3f);
+
+            var back = new GameObject("Back");
+            back.transform.SetParent(go.transform, false);
+            back.transform.localPosition = new Vector3(0f, 1.15f, -0.75f);
+            back.transform.localRotation = MathX.Euler(0f, 90f, 0f);
+
+            var stack = go.AddComponent<PlayerStack>();
+            stack.saveKey = saveKey;
+            stack.maxCapacity = capacity;
+            stack.logYOffsets = LogPrefabs.ThicknessRows();
+            stack.stackBases = AddColumns(back.transform, columns, 1, 0f);
+
+            var marker = Part(back.transform, "MAX", PrimitiveMesh.Box, maxMaterial);
+            marker.transform.localScale = Vector3.Zero;
+            marker.SetActive(false);
+            stack.MaxObj = marker;
+
+            var trigger = go.AddComponent<BoxCollider>();
+            trigger.isTrigger = true;
+            trigger.size = new Vector3(0.8f, 2f, 0.8f);
+            trigger.center = new Vector3(0f, 1f, 0f);
+        });
+
+    internal static GameObject Part(Transform parent, string name, PrimitiveMesh mesh, Material material)
+    {
+        var go = GameObject.CreatePrimitive(mesh, name);
+        go.transform.SetParent(parent, false);
+        go.GetComponent<MeshRenderer>()!.material = material;
+        return go;
+    }
+}
