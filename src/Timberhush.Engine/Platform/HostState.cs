@@ -13,7 +13,4 @@ internal static class HostState<T> where T : class, IEngineSystem, new()
         var host = EngineHost.Current;
         return host != null ? host.GetSystem<T>() : fallback ??= new T();
     }
-
-    /// <summary>The host's instance if one was made, without making one.</summary>
-    public static T? Peek() => EngineHost.Current?.FindSystem<T>() ?? (EngineHost.Current == null ? fallback : null);
 }
