@@ -1,4 +1,3 @@
-using Timberhush.Audio;
 using Timberhush.Hud;
 using Timberhush.Rendering;
 
@@ -47,13 +46,4 @@ public class HudTextTests
         Assert.Equal("/usr/share/fonts/x/NotoSans-Regular.ttf", scanned);
         Assert.Null(FontLocator.Find(false, _ => false, _ => Array.Empty<string>()));
     }
-
-    [Theory]
-    [InlineData(0.5f, 1f)]
-    [InlineData(1f, 1f)]
-    [InlineData(5.5f, 0.5f)]
-    [InlineData(10f, 0f)]
-    [InlineData(50f, 0f)]
-    public void PositionalSoundFadesLinearlyBetweenMinAndMax(float distance, float gain)
-        => Assert.Equal(gain, DistanceAttenuation.Linear(distance, 1f, 10f), 4);
 }

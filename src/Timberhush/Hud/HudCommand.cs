@@ -18,4 +18,8 @@ internal struct HudCommand
     public HudAlign Align;
     public bool Bold;
     public bool ShrinkToFit;
+    public bool WordWrap;
+    /// <summary>Drawn only inside <see cref="ClipRect"/> when set (scroll views, masks).</summary>
+    public bool Clipped;
+    public UiRect ClipRect;
 }

@@ -13,12 +13,22 @@ internal sealed class HudRenderer : IDisposable
 
     public void Draw(HudList list)
     {
+        bool scissor = false;
+        UiRect clip = default;
         foreach (ref readonly var c in list.Commands)
         {
             if (c.Color.A == 0) continue;
+            if (c.Clipped != scissor || (c.Clipped && c.ClipRect != clip))
+            {
+                if (scissor) Raylib.EndScissorMode();
+                scissor = c.Clipped;
+                clip = c.ClipRect;
+                if (scissor) Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, Math.Max(0, (int)clip.Width), Math.Max(0, (int)clip.Height));
+            }
             if (c.Text != null) DrawText(c);
             else DrawShape(c);
         }
+        if (scissor) Raylib.EndScissorMode();
     }
 
     /// <summary>Labels projected from the world, scaled by distance; behind-camera ones are skipped.</summary>
@@ -91,7 +101,7 @@ internal sealed class HudRenderer : IDisposable
 
     void DrawText(in HudCommand c)
     {
-        var runs = RichText.Parse(c.Text!, c.FontSize);
+        var runs = RichText.Parse(c.WordWrap ? Wrap(c) : c.Text!, c.FontSize);
         if (runs.Length == 0) return;
         float size = MathF.Max(1f, c.FontSize);
         // Measure lines first so alignment and shrink-to-fit see the whole block.
@@ -144,6 +154,38 @@ internal sealed class HudRenderer : IDisposable
             start = end + 1;
         }
     }
+
+    /// <summary>
+    /// Breaks a plain text at spaces so each line fits the rectangle. Marked-up text is left alone
+    /// (it shrinks to fit instead). Wrapped results are cached per text and width.
+    /// </summary>
+    string Wrap(in HudCommand c)
+    {
+        string text = c.Text!;
+        if (text.IndexOf('<') >= 0 || text.IndexOf(' ') < 0 || c.Rect.Width <= 0) return text;
+        var font = c.Bold ? fonts.Bold : fonts.Regular;
+        float size = MathF.Max(1f, c.FontSize);
+        if (Raylib.MeasureTextEx(font, text, size, 0f).X <= c.Rect.Width) return text;
+        var key = (text, (int)c.Rect.Width, (int)size, c.Bold);
+        if (wrapCache.TryGetValue(key, out var hit)) return hit;
+        var sb = new System.Text.StringBuilder(text.Length + 8);
+        var line = new System.Text.StringBuilder();
+        foreach (var word in text.Split(' '))
+        {
+            string candidate = line.Length == 0 ? word : line + " " + word;
+            if (line.Length > 0 && Raylib.MeasureTextEx(font, candidate, size, 0f).X > c.Rect.Width)
+            {
+                sb.Append(line).Append('\n');
+                line.Clear().Append(word);
+            }
+            else line.Clear().Append(candidate);
+        }
+        sb.Append(line);
+        if (wrapCache.Count > 512) wrapCache.Clear();
+        return wrapCache[key] = sb.ToString();
+    }
+
+    readonly Dictionary<(string, int, int, bool), string> wrapCache = new();
 
     Font Font(in TextRun run, bool bold) => run.Bold || bold ? fonts.Bold : fonts.Regular;
 

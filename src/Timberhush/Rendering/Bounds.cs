@@ -12,7 +12,8 @@ internal static class Bounds
         MeshKind.Cylinder => 1.1181f,
         MeshKind.Sphere => 0.5f,
         MeshKind.Capsule => 1f,
-        MeshKind.Plane => 7.0711f,
+        MeshKind.Plane => 0.7072f,
+        MeshKind.Quad => 0.7072f,
         MeshKind.Cone => 1.1181f,
         _ => 1f,
     };

@@ -7,6 +7,8 @@ internal sealed class InstanceBatch
 {
     public readonly MeshKind Mesh;
     public readonly bool Low;
+    /// <summary>Transforms that turn the mesh inside out (negative determinant): drawn with front faces culled.</summary>
+    public readonly bool Mirrored;
     public readonly Surface Surface;
     public Matrix4x4[] Transforms = new Matrix4x4[16];
     public int Count;
@@ -14,10 +16,11 @@ internal sealed class InstanceBatch
     /// <summary>Largest bounding radius this frame; big things draw last so depth rejects what they hide.</summary>
     public float MaxRadius;
 
-    public InstanceBatch(MeshKind mesh, bool low, Surface surface)
+    public InstanceBatch(MeshKind mesh, bool low, bool mirrored, Surface surface)
     {
         Mesh = mesh;
         Low = low;
+        Mirrored = mirrored;
         Surface = surface;
     }
 

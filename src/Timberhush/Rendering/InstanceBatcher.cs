@@ -15,7 +15,7 @@ internal sealed class InstanceBatcher
 
     static readonly Comparison<InstanceBatch> SmallFirst = (a, b) => a.MaxRadius.CompareTo(b.MaxRadius);
 
-    readonly Dictionary<(MeshKind, bool, Surface), InstanceBatch> byKey = new();
+    readonly Dictionary<(MeshKind, bool, bool, Surface), InstanceBatch> byKey = new();
     readonly List<InstanceBatch> all = new();
     readonly List<InstanceBatch> opaque = new();
     readonly List<InstanceBatch> transparent = new();
@@ -54,10 +54,11 @@ internal sealed class InstanceBatcher
             if (it.Surface.Color.A == 0) continue;
             float depth = Vector3.Dot(center - eye, forward);
             bool low = depth > radius && radius * pixelsAtUnitDepth / depth < LowDetailPixels;
-            var key = (it.Mesh, low, it.Surface);
+            bool mirrored = Determinant3(it.World) < 0f;
+            var key = (it.Mesh, low, mirrored, it.Surface);
             if (!byKey.TryGetValue(key, out var batch))
             {
-                batch = new InstanceBatch(it.Mesh, low, it.Surface);
+                batch = new InstanceBatch(it.Mesh, low, mirrored, it.Surface);
                 byKey.Add(key, batch);
                 all.Add(batch);
             }
@@ -74,7 +75,7 @@ internal sealed class InstanceBatcher
                 // Flash colours and fades make short-lived keys; drop them once unused for a while.
                 if (++b.IdleFrames > EvictAfterIdleFrames)
                 {
-                    byKey.Remove((b.Mesh, b.Low, b.Surface));
+                    byKey.Remove((b.Mesh, b.Low, b.Mirrored, b.Surface));
                     all.RemoveAt(i);
                 }
                 continue;
@@ -85,4 +86,7 @@ internal sealed class InstanceBatcher
         opaque.Sort(SmallFirst);
         transparent.Sort(SmallFirst);
     }
+
+    static float Determinant3(in Matrix4x4 m)
+        => m.M11 * (m.M22 * m.M33 - m.M23 * m.M32) - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31) + m.M13 * (m.M21 * m.M32 - m.M22 * m.M31);
 }

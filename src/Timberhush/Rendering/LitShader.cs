@@ -60,7 +60,7 @@ internal sealed class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            float s = fract(fragStripe * stripes.x);
+            float s = fract(fragStripe + stripes.y);
             finalColor = vec4(fragColor.rgb * (s < 0.5 ? 1.0 : 0.72), fragColor.a);
         }
         """;
@@ -77,7 +77,7 @@ internal sealed class LitShader : IDisposable
     {
         plain = Load(VertexHead + VertexBody.Replace("STRIPE_OUT", ""), PlainFragment);
         striped = Load(VertexHead + "out float fragStripe;\n" + VertexBody.Replace("STRIPE_OUT",
-            "fragStripe = abs(stripes.y) > abs(stripes.z) ? vertexTexCoord.x + stripes.y : vertexTexCoord.y + stripes.z;"), StripedFragment);
+            "fragStripe = vertexTexCoord.x;"), StripedFragment);
     }
 
     static unsafe Program Load(string vs, string fs)
@@ -123,7 +123,7 @@ internal sealed class LitShader : IDisposable
         var p = s.Stripes > 0f ? striped : plain;
         var e = s.Emission.ToVector();
         Set(p, p.Emission, new Vector3(e.X, e.Y, e.Z));
-        if (p == striped) Set(p, p.Stripes, new Vector3(s.Stripes, s.Offset.X, s.Offset.Y));
+        if (p == striped) Set(p, p.Stripes, new Vector3(s.Stripes, s.Offset.X, 0f));
         return p.Shader;
     }
 

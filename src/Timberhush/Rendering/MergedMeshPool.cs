@@ -55,7 +55,7 @@ internal sealed unsafe class MergedMeshPool : IDisposable
             int count = Math.Min(t.InstancesPerChunk, batch.Count - first);
             if (t.Used == t.Chunks.Count) t.Chunks.Add(CreateChunk(t));
             var mesh = t.Chunks[t.Used++];
-            Fill(t, mesh, batch.Transforms, first, count);
+            Fill(t, mesh, batch.Transforms, first, count, batch.Surface.Stripes);
             int verts = count * t.Positions.Length;
             Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, verts * 3 * sizeof(float), 0);
             Raylib.UpdateMeshBuffer(mesh, 1, mesh.TexCoords, verts * 2 * sizeof(float), 0);
@@ -69,7 +69,11 @@ internal sealed unsafe class MergedMeshPool : IDisposable
         return calls;
     }
 
-    static void Fill(Template t, Mesh mesh, Matrix4x4[] transforms, int first, int count)
+    /// <summary>
+    /// Writes world-space vertices. Striped surfaces get a stripe coordinate in u: metres along the
+    /// instance's longest axis times the density, so stripes keep their size however a belt is scaled.
+    /// </summary>
+    static void Fill(Template t, Mesh mesh, Matrix4x4[] transforms, int first, int count, float stripes)
     {
         int per = t.Positions.Length;
         var pos = (Vector3*)mesh.Vertices;
@@ -80,15 +84,28 @@ internal sealed unsafe class MergedMeshPool : IDisposable
             ref readonly var m = ref transforms[first + k];
             NormalMatrix(m, out var n);
             int o = k * per;
+            var along = stripes > 0f ? LongestAxis(m) * stripes : Vector3.Zero;
             for (int v = 0; v < per; v++)
             {
-                pos[o + v] = Vector3.Transform(t.Positions[v], m);
+                var p = Vector3.Transform(t.Positions[v], m);
+                pos[o + v] = p;
                 var wn = Vector3.TransformNormal(t.Normals[v], n);
                 float len2 = wn.LengthSquared();
                 nrm[o + v] = len2 > 1e-20f ? wn / MathF.Sqrt(len2) : Vector3.UnitY;
-                uv[o + v] = t.TexCoords[v];
+                uv[o + v] = stripes > 0f ? new Vector2(Vector3.Dot(p, along), 0f) : t.TexCoords[v];
             }
         }
+    }
+
+    static Vector3 LongestAxis(in Matrix4x4 m)
+    {
+        var x = new Vector3(m.M11, m.M12, m.M13);
+        var y = new Vector3(m.M21, m.M22, m.M23);
+        var z = new Vector3(m.M31, m.M32, m.M33);
+        var best = x.LengthSquared() >= y.LengthSquared() ? x : y;
+        if (z.LengthSquared() > best.LengthSquared()) best = z;
+        float len = best.Length();
+        return len > 1e-6f ? best / len : Vector3.UnitX;
     }
 
     /// <summary>Inverse-transpose of a rotation-and-scale matrix: each basis row divided by its squared length.</summary>

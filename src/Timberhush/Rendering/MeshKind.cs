@@ -9,4 +9,6 @@ internal enum MeshKind
     Capsule,
     Plane,
     Cone,
+    /// <summary>A two-sided 1×1 square in the XY plane (icons turned towards the camera).</summary>
+    Quad,
 }

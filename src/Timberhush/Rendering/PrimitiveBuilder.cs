@@ -4,7 +4,7 @@ namespace Timberhush.Rendering;
 
 /// <summary>
 /// Builds the unit primitives: box 1×1×1, cylinder and cone of radius 0.5 and height 2, sphere of
-/// diameter 1, capsule of radius 0.5 and height 2, plane 10×10 facing +Y; all centred on the origin.
+/// diameter 1, capsule of radius 0.5 and height 2, plane 1×1 facing +Y, quad 1×1 in XY; all centred on the origin.
 /// </summary>
 internal static class PrimitiveBuilder
 {
@@ -16,6 +16,7 @@ internal static class PrimitiveBuilder
         MeshKind.Sphere => low ? Sphere(6, 4) : Sphere(14, 9),
         MeshKind.Capsule => low ? Capsule(7, 2) : Capsule(14, 4),
         MeshKind.Plane => Plane(low ? 4 : 12),
+        MeshKind.Quad => Quad(),
         MeshKind.Cone => low ? Cone(6, seam: false) : Cone(14),
         _ => Box(),
     };
@@ -45,7 +46,25 @@ internal static class PrimitiveBuilder
         m.AddTriangle(a, d, e);
     }
 
-    /// <summary>A 10×10 grid, subdivided so per-vertex lighting and fog stay smooth over large floors.</summary>
+    static MeshData Quad()
+    {
+        var m = new MeshData();
+        int a = Add(m, new Vector3(-0.5f, -0.5f, 0), Vector3.UnitZ, 0, 0);
+        int b = Add(m, new Vector3(0.5f, -0.5f, 0), Vector3.UnitZ, 1, 0);
+        int c = Add(m, new Vector3(0.5f, 0.5f, 0), Vector3.UnitZ, 1, 1);
+        int d = Add(m, new Vector3(-0.5f, 0.5f, 0), Vector3.UnitZ, 0, 1);
+        m.AddTriangle(a, b, c);
+        m.AddTriangle(a, c, d);
+        int e = Add(m, new Vector3(-0.5f, -0.5f, 0), -Vector3.UnitZ, 0, 0);
+        int f = Add(m, new Vector3(0.5f, -0.5f, 0), -Vector3.UnitZ, 1, 0);
+        int g = Add(m, new Vector3(0.5f, 0.5f, 0), -Vector3.UnitZ, 1, 1);
+        int h = Add(m, new Vector3(-0.5f, 0.5f, 0), -Vector3.UnitZ, 0, 1);
+        m.AddTriangle(e, g, f);
+        m.AddTriangle(e, h, g);
+        return m;
+    }
+
+    /// <summary>A 1×1 grid, subdivided so per-vertex lighting and fog stay smooth over large floors.</summary>
     static MeshData Plane(int cells = 12)
     {
         var m = new MeshData();
@@ -53,7 +72,7 @@ internal static class PrimitiveBuilder
             for (int i = 0; i <= cells; i++)
             {
                 float u = i / (float)cells, v = j / (float)cells;
-                Add(m, new Vector3(-5f + 10f * u, 0f, 5f - 10f * v), Vector3.UnitY, u, v);
+                Add(m, new Vector3(u - 0.5f, 0f, 0.5f - v), Vector3.UnitY, u, v);
             }
         int row = cells + 1;
         for (int j = 0; j < cells; j++)

@@ -49,6 +49,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
+        Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
     }
 
@@ -57,6 +58,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var c = b.Surface.Color;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(c.R, c.G, c.B, c.A);
         material.Shader = shader.Use(b.Surface);
+        Rlgl.SetCullFace(b.Mirrored ? 0 : 1);
         DrawCalls += meshes.Draw(b, material);
     }
 

@@ -14,6 +14,9 @@ internal sealed class TestScene : IPresentation
 {
     const float ReferenceWidth = 1280f, ReferenceHeight = 720f;
 
+    /// <summary>Sky and fog colour of this scene.</summary>
+    public static readonly Rgba Sky = new(158, 199, 230);
+
     static readonly Rgba PlayerColor = new(60, 130, 220);
     static readonly Rgba BoardColor = new(40, 44, 52);
     static readonly Rgba ChunkColor = new(150, 104, 64);
@@ -80,7 +83,7 @@ internal sealed class TestScene : IPresentation
             world.Add(it.Mesh, it.World, it.Surface);
         }
         // Belts scroll by changing their surface's stripe offset; all belts share one batch.
-        var belt = new Surface(new Rgba(52, 56, 62), default, 6f, new Vector2(0f, beltOffset));
+        var belt = new Surface(new Rgba(52, 56, 62), default, 2.5f, new Vector2(beltOffset, 0f));
         foreach (int index in layout.BeltItems) world.Add(MeshKind.Box, items[index].World * Matrix4x4.CreateTranslation(0, 0.01f, 0), belt);
 
         var rot = Matrix4x4.CreateRotationY(-heading);
@@ -90,7 +93,7 @@ internal sealed class TestScene : IPresentation
         world.Add(MeshKind.Sphere, Matrix4x4.CreateScale(0.5f) * rot * Matrix4x4.CreateTranslation(player + new Vector3(0, 2.3f + bob, 0)),
             new Surface(new Rgba(240, 200, 160), Rgba.FromFloats(flash * 0.25f, 0f, 0f), 0f, default));
         world.Add(MeshKind.Box, Matrix4x4.CreateScale(1.0f, 0.12f, 1.6f) * rot * Matrix4x4.CreateTranslation(player + new Vector3(0, 0.25f, 0)),
-            new Surface(BoardColor, default, 4f, new Vector2(0f, -beltOffset * 2f)));
+            new Surface(BoardColor, default, 4f, new Vector2(1f - (beltOffset * 2f % 1f), 0f)));
         particles.Emit(world);
 
         for (int i = 0; i < layout.StorageTops.Count; i++)

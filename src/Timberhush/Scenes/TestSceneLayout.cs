@@ -28,7 +28,7 @@ internal sealed class TestSceneLayout
 
     public TestSceneLayout(int logs, int trees, int machines)
     {
-        Add(MeshKind.Plane, Matrix4x4.CreateScale(30f, 1f, 30f), Grass);
+        Add(MeshKind.Plane, Matrix4x4.CreateScale(300f, 1f, 300f), Grass);
         Add(MeshKind.Box, Matrix4x4.CreateScale(44f, 0.1f, 40f) * Matrix4x4.CreateTranslation(0f, 0.05f, -6f), Concrete);
         BuildStorages(logs);
         BuildForest(trees);

@@ -4,6 +4,7 @@ using System.Numerics;
 using Raylib_cs;
 using Timberhush.Audio;
 using Timberhush.Engine;
+using Timberhush.Game;
 using Timberhush.Hud;
 using Timberhush.Input;
 using Timberhush.Rendering;
@@ -12,8 +13,9 @@ using Timberhush.Scenes;
 namespace Timberhush.Shell;
 
 /// <summary>
-/// The application: opens the window (or not, headless), runs the engine one frame at a time,
-/// feeds it input, draws its scene and HUD, and raises pause, focus and quit on the engine.
+/// The application: opens the window (or not, headless), starts the game on the engine, runs one
+/// engine frame per window frame, feeds it input, draws its scene and HUD, plays its sounds, and
+/// raises pause, focus and quit on the engine.
 /// </summary>
 internal sealed class GameShell : IDisposable
 {
@@ -25,14 +27,17 @@ internal sealed class GameShell : IDisposable
     readonly SceneRenderer? scene;
     readonly HudRenderer? hudRenderer;
     readonly AudioDevice? audio;
+    readonly RaylibAudioOutput? audioOutput;
     readonly EngineHost host;
     readonly ManualClock? manualClock;
     readonly IPresentation presentation;
+    readonly EnginePresentation? enginePresentation;
     readonly TestScene? testScene;
     readonly RenderList world = new();
     readonly HudList hud = new();
     readonly FloatingJoystick joystick = new();
     readonly PointerRouter router;
+    readonly EngineInputFeed inputFeed = new();
     readonly Func<Vector2, bool> overUi;
     readonly FrameStats stats = new();
     InputSnapshot input;
@@ -40,7 +45,7 @@ internal sealed class GameShell : IDisposable
     double lastClock;
     int lastWidth, lastHeight;
 
-    GameShell(ShellOptions options)
+    GameShell(ShellOptions options, string dataDir)
     {
         this.options = options;
         router = new PointerRouter(joystick);
@@ -60,22 +65,43 @@ internal sealed class GameShell : IDisposable
                 scene = new SceneRenderer();
                 hudRenderer = new HudRenderer();
                 audio = options.BenchRender ? null : AudioDevice.Open();
+                if (audio is { IsOpen: true }) audioOutput = new RaylibAudioOutput();
             }
         }
         int seed = options.Seed ?? (int)(Stopwatch.GetTimestamp() & 0x7FFFFFFF);
         host = new EngineHost(clock, seed);
-        testScene = options.BenchRender ? new TestScene(3000, 200, 50, overview: true) : new TestScene();
-        presentation = testScene;
+        Prefs.Open(dataDir);
+        AppInfo.persistentDataPath = dataDir;
+        AppInfo.productName = "Timberhush";
+        AppInfo.UrlOpener = UrlOpener.Open;
+        if (window is { IsOpen: true })
+        {
+            Screen.SetSize(window.Width, window.Height);
+            DisplayInfo.refreshRate = new RefreshRate((uint)window.RefreshRate, 1);
+        }
+        if (audioOutput != null) host.GetSystem<AudioSystem>().Output = audioOutput;
+
+        if (options.BenchRender)
+        {
+            testScene = new TestScene(3000, 200, 50, overview: true);
+            presentation = testScene;
+        }
+        else
+        {
+            enginePresentation = new EnginePresentation();
+            presentation = enginePresentation;
+            GameScenes.Start(host);
+        }
     }
 
     public static int Run(ShellOptions options)
     {
-        string dataDir = DataDirectory.Resolve(options.DataDirectory, Environment.GetEnvironmentVariable);
+        string dataDir = Engine.DataDirectory.Resolve(options.DataDirectory);
         Log.OpenFile(Path.Combine(dataDir, "logs"));
         Log.Info("Timberhush starting; data in " + dataDir + (options.Headless ? " (headless)" : ""));
         try
         {
-            using var shell = new GameShell(options);
+            using var shell = new GameShell(options, dataDir);
             return shell.Loop();
         }
         catch (Exception e)
@@ -85,6 +111,7 @@ internal sealed class GameShell : IDisposable
         }
         finally
         {
+            Prefs.Close();
             Log.CloseFile();
         }
     }
@@ -114,6 +141,8 @@ internal sealed class GameShell : IDisposable
                     bool ok = DrawFrame(capture);
                     if (capture) { screenshotTaken = true; screenshotFailed = !ok; }
                 }
+                else host.RunGui();
+                audioOutput?.Update();
                 stats.Frame();
                 frame++;
                 if (last || interrupted || host.QuitRequested) break;
@@ -128,6 +157,7 @@ internal sealed class GameShell : IDisposable
             Console.CancelKeyPress -= OnCancel;
             // Closing the window (or the frame limit) is the application's quit: savers write now.
             host.RaiseQuit();
+            Prefs.Flush();
         }
         Log.Info("Timberhush quit after " + frame.ToString(CultureInfo.InvariantCulture) + " frames.");
         return screenshotFailed ? 1 : 0;
@@ -149,8 +179,12 @@ internal sealed class GameShell : IDisposable
             window.ReadInput(ref input);
             lastWidth = window.Width;
             lastHeight = window.Height;
+            Screen.SetSize(lastWidth, lastHeight);
+            window.SetVsync(QualitySettings.vSyncCount > 0 && !options.BenchRender);
+            // Without a cap from the game, pace at the display's rate (Xvfb and some drivers ignore vsync).
+            window.SetTargetFps(options.BenchRender ? 0 : AppInfo.targetFrameRate > 0 ? AppInfo.targetFrameRate : window.RefreshRate);
+            FeedInput();
         }
-        FeedInput();
         manualClock?.Advance(HeadlessFrame);
         host.Step();
         double now = host.Clock.Now;
@@ -166,6 +200,7 @@ internal sealed class GameShell : IDisposable
         var stick = AxisMixer.FromStick(input.Stick.X, input.Stick.Y);
         var move = AxisMixer.Combine(keys, stick, joystick.Value);
         if (testScene != null) testScene.Move = move;
+        inputFeed.Feed(input, move, readKeys: true);
     }
 
     bool DrawFrame(bool capture)
@@ -173,11 +208,17 @@ internal sealed class GameShell : IDisposable
         int w = window!.Width, h = window.Height;
         world.Clear();
         hud.Clear();
+        host.RunGui();
         presentation.Collect(world, hud, w, h, out var camera);
         AddJoystick();
         Raylib.BeginDrawing();
-        var fog = scene!.Lighting.FogColor;
-        Raylib.ClearBackground(new Raylib_cs.Color((int)(fog.X * 255), (int)(fog.Y * 255), (int)(fog.Z * 255), 255));
+        var sky = enginePresentation?.Background ?? TestScene.Sky;
+        // A sky from a deeper zenith to a paler horizon; fog fades into the horizon colour.
+        var zenith = new Raylib_cs.Color((int)(sky.R * 0.78f), (int)(sky.G * 0.84f), Math.Min(255, (int)(sky.B * 1.02f)), 255);
+        var horizon = new Raylib_cs.Color(Math.Min(255, sky.R + 40), Math.Min(255, sky.G + 30), Math.Min(255, sky.B + 18), 255);
+        Raylib.ClearBackground(horizon);
+        Raylib.DrawRectangleGradientV(0, 0, w, h / 2 + 1, zenith, horizon);
+        scene!.Lighting = Lighting.Daylight with { FogColor = new Vector3(horizon.R, horizon.G, horizon.B) / 255f };
         scene.Draw(world, camera, w, h);
         hudRenderer!.DrawLabels(world.Labels, camera, w, h);
         hudRenderer.Draw(hud);
@@ -208,6 +249,7 @@ internal sealed class GameShell : IDisposable
     public void Dispose()
     {
         host.Dispose();
+        audioOutput?.Dispose();
         audio?.Dispose();
         hudRenderer?.Dispose();
         scene?.Dispose();

@@ -14,6 +14,7 @@ internal sealed class WindowPlatform : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
+        this.vsync = vsync;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, "Timberhush");
         IsOpen = Raylib.IsWindowReady();
@@ -29,6 +30,27 @@ internal sealed class WindowPlatform : IDisposable
     public bool CloseRequested => Raylib.WindowShouldClose();
     public bool Focused { get; private set; }
     public bool Minimized { get; private set; }
+
+    bool vsync = true;
+
+    /// <summary>Switches waiting for the display's refresh on or off.</summary>
+    public void SetVsync(bool on)
+    {
+        if (on == vsync) return;
+        vsync = on;
+        if (on) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
+    /// <summary>The monitor's refresh rate in hertz (60 when unknown).</summary>
+    public int RefreshRate
+    {
+        get
+        {
+            int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            return hz > 0 ? hz : 60;
+        }
+    }
 
     /// <summary>Applies the frame-rate cap; 0 or less means uncapped.</summary>
     public void SetTargetFps(int fps)
