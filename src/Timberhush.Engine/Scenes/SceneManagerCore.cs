@@ -24,6 +24,9 @@ public sealed class SceneManagerCore
     public event Action<Scene>? SceneLoaded;
     public event Action<Scene>? SceneUnloaded;
 
+    /// <summary>A scene is about to be unloaded: its objects are all still alive.</summary>
+    public event Action<Scene>? SceneUnloading;
+
     internal SceneManagerCore(EngineHost host)
     {
         this.host = host;
@@ -103,6 +106,7 @@ public sealed class SceneManagerCore
     void Swap(string name)
     {
         var old = ActiveScene;
+        SafeEvents.Raise(SceneUnloading, old, "SceneUnloading");
         var roots = old.GetRootGameObjects();
         foreach (var go in roots) host.DestroyNow(go);
         old.isLoaded = false;
