@@ -20,7 +20,11 @@ public class ParticlesManagerTests : IDisposable
         place.position = new Vector3(3, 1, 2);
     }
 
-    public void Dispose() => host.Dispose();
+    public void Dispose()
+    {
+        CoreStatics.Forget();
+        host.Dispose();
+    }
 
     List<GameObject> Pool => manager.availableParticles[0].LPP;
 

@@ -10,7 +10,7 @@ public class SceneLoaderTests : IDisposable
 
     public SceneLoaderTests()
     {
-        SceneLoader.instance = null;
+        CoreStatics.Forget();
         host.Scenes.AsyncLoadFrames = 60;
         host.Scenes.Register("Level", _ => loader = LoadingPanel.Build());
         host.Scenes.Register("Next", _ => nextBuilds++);
@@ -18,7 +18,11 @@ public class SceneLoaderTests : IDisposable
         host.StepFrames(1);
     }
 
-    public void Dispose() => host.Dispose();
+    public void Dispose()
+    {
+        CoreStatics.Forget();
+        host.Dispose();
+    }
 
     [Theory]
     [InlineData(0f, 0f, 0)]

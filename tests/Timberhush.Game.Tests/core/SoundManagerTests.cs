@@ -10,10 +10,16 @@ public class SoundManagerTests : CoreTestBase
 
     public SoundManagerTests()
     {
-        SoundManager.ForgetInstance();
+        CoreStatics.Forget();
         (_, config) = MakeCore();
         sound = new GameObject("SoundManager").AddComponent<SoundManager>();
         SoundLibrary.Wire(sound);
+    }
+
+    public override void Dispose()
+    {
+        CoreStatics.Forget();
+        base.Dispose();
     }
 
     AudioSystem Audio => host.GetSystem<AudioSystem>();

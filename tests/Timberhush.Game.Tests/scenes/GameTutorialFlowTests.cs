@@ -21,9 +21,15 @@ public class GameTutorialFlowTests : CoreTestBase
 
     public GameTutorialFlowTests()
     {
-        SoundManager.ForgetInstance();
+        CoreStatics.Forget();
         GameScenes.RegisterAll(host);
         StartScene();
+    }
+
+    public override void Dispose()
+    {
+        CoreStatics.Forget();
+        base.Dispose();
     }
 
     void StartScene()

@@ -8,9 +8,14 @@ public class SceneFlowTests : CoreTestBase
 {
     public SceneFlowTests()
     {
-        SoundManager.ForgetInstance();
-        SceneLoader.instance = null;
+        CoreStatics.Forget();
         GameScenes.RegisterAll(host);
+    }
+
+    public override void Dispose()
+    {
+        CoreStatics.Forget();
+        base.Dispose();
     }
 
     string Active => SceneManager.GetActiveScene().name;
