@@ -59,7 +59,7 @@ public static class GameScene
         cam.transform.LookAt(Vector3.Zero);
 
         var ground = GameObject.CreatePrimitive(PrimitiveMesh.Plane, "Ground");
-        ground.transform.localScale = new Vector3(6f, 1f, 6f);
+        ground.transform.localScale = new Vector3(60f, 1f, 60f);
         ground.GetComponent<MeshRenderer>()!.material = new Material(new Color(0.42f, 0.6f, 0.3f), "Ground");
 
         var yard = GameObject.CreatePrimitive(PrimitiveMesh.Box, "Yard");
