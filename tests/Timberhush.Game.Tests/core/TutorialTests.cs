@@ -314,12 +314,14 @@ public class TutorialTests : CoreTestBase
     [InlineData("text")]
     [InlineData("float")]
     [InlineData("negative")]
+    [InlineData("huge")]
     public void A_bad_stored_current_step_loads_as_zero_with_one_warning_and_the_rest_still_loads(string bad)
     {
         switch (bad)
         {
             case "text": Prefs.SetString(CurrentStepKey, "three"); break;
             case "float": Prefs.SetFloat(CurrentStepKey, 2.5f); break;
+            case "huge": Prefs.SetInt(CurrentStepKey, int.MaxValue); break;
             default: Prefs.SetInt(CurrentStepKey, -4); break;
         }
         Prefs.SetInt(CompleteKey(1), 1);
