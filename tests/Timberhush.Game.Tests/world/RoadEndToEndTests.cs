@@ -140,6 +140,8 @@ public class RoadEndToEndTests : RoadTestBase
         var plank = factory.ProvideRawLog(1, LogState.WoodSquare)!;
         log.transform.position = new Vector3(-3f, 0f, 0f);
         plank.transform.position = new Vector3(-3f, 0f, 3f);
+        log.GetComponent<RawLog>()!.EnableTriggerVolume(true);
+        plank.GetComponent<RawLog>()!.EnableTriggerVolume(true);
         host.StepFrames(2);
         for (int i = 0; i <= 40; i++)
         {

@@ -43,6 +43,9 @@ public abstract class RoadTestBase : IDisposable
         host = StartHost();
     }
 
+    /// <summary>Stops capturing the log (its list would allocate).</summary>
+    protected void StopCapturingLog() => Log.Logged -= logListener;
+
     public virtual void Dispose()
     {
         Log.Logged -= logListener;

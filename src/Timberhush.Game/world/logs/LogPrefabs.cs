@@ -100,9 +100,9 @@ public static class LogPrefabs
         raw.logStates.Add(StateGroup(go.transform, LogState.WoodSquare, PrimitiveMesh.Box, squareMaterials[look], face, Thickness(LogState.WoodSquare), Thickness(LogState.WoodSquare)));
         raw.logStates.Add(StateGroup(go.transform, LogState.WoodPlank, PrimitiveMesh.Box, plankMaterials[look], face, 0.42f, Thickness(LogState.WoodPlank)));
         raw.ResetLog();
-        // The trigger volume sits on the log's own object (transformers look for the log there); it is
-        // thinner than the thinnest state so stacked logs never touch each other.
-        AddBox(go, new Vector3(0.3f, 0.12f, LogLength - 0.2f), trigger: true);
+        // The trigger volume sits on the log's own object (transformers look for the log there). It is off
+        // until the log rides a belt (see RawLog.EnableTriggerVolume) and thinner than the thinnest state.
+        AddBox(go, new Vector3(0.3f, 0.12f, LogLength - 0.2f), trigger: true).enabled = false;
     }
 
     static RawLog.StateMeshes StateGroup(Transform root, LogState state, PrimitiveMesh mesh, Material material, Material face, float width, float height)
@@ -129,11 +129,12 @@ public static class LogPrefabs
         return new RawLog.StateMeshes { State = group, Outline = outline, state = state };
     }
 
-    static void AddBox(GameObject go, Vector3 size, bool trigger)
+    static BoxCollider AddBox(GameObject go, Vector3 size, bool trigger)
     {
         var box = go.AddComponent<BoxCollider>();
         box.size = size;
         box.isTrigger = trigger;
+        return box;
     }
 
     static GameObject Part(Transform parent, string name, PrimitiveMesh mesh, Material material)

@@ -73,6 +73,16 @@ public sealed partial class RawLog : Behaviour, IAssetChange
     /// <inheritdoc />
     public LogState GetCurrentState() => currentState;
 
+    /// <summary>
+    /// Turns the log's own trigger volume on or off. It is off while the log is stored or carried (thousands
+    /// of stored logs need no physics); whoever sends a log along a belt turns it on so transformers see it.
+    /// </summary>
+    public void EnableTriggerVolume(bool on)
+    {
+        var volume = GetComponent<Collider>();
+        if (volume != null) volume.enabled = on;
+    }
+
     protected override void Update() => StepTransition();
 
     /// <summary>Shrinks the old mesh by how far the log has crossed the span; finishes the change at its end.</summary>

@@ -26,6 +26,9 @@ public sealed partial class BrickFactory : Behaviour
     public Material? golden_Material;
 
     [NonSerialized] readonly HashSet<GameObject> members = new(ReferenceEqualityComparer.Instance);
+    // The issue log lines, made once per variant so a warm pool issues without allocating.
+    [NonSerialized] string[] variantLines = Array.Empty<string>();
+    [NonSerialized] string[] brickLines = Array.Empty<string>();
 
     protected override void Awake() => instance = this;
 
@@ -39,10 +42,10 @@ public sealed partial class BrickFactory : Behaviour
     /// <summary>A brick of <paramref name="variant"/> at <paramref name="reft"/>'s pose, its collider as <paramref name="collider"/> says.</summary>
     public GameObject? ProvideBrick(int variant, Transform? reft, bool collider)
     {
-        var go = Issue(BrickPrefabs, BrickPool, variant, reft?.position, reft?.rotation, out _);
+        var go = Issue(BrickPrefabs, BrickPool, variant, reft?.position, reft?.rotation, out int clamped);
         if (go == null) return null;
         PrepareBrick(go, collider);
-        Log.Info("brick " + go.name);
+        Log.Info(Line(ref brickLines, BrickPrefabs, clamped, "brick ", byName: true));
         return go;
     }
 
@@ -81,7 +84,7 @@ public sealed partial class BrickFactory : Behaviour
     {
         var go = Issue(RawLogPrefabs, RawLogPool, variant, null, null, out int clamped);
         if (go == null) return null;
-        Log.Info("variant " + clamped);
+        Log.Info(Line(ref variantLines, RawLogPrefabs, clamped, "variant ", byName: false));
         PrepareRawLog(go, LogState.WoodLog);
         return go;
     }
@@ -97,6 +100,17 @@ public sealed partial class BrickFactory : Behaviour
         return go;
     }
 
+    static string Line(ref string[] lines, List<Prefab> templates, int index, string prefix, bool byName)
+    {
+        if (lines.Length != templates.Count)
+        {
+            lines = new string[templates.Count];
+            for (int i = 0; i < lines.Length; i++)
+                lines[i] = prefix + (byName ? templates[i]?.name : i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        return lines[index];
+    }
+
     static void PrepareRawLog(GameObject go, LogState state)
     {
         var raw = go.GetComponent<RawLog>();
@@ -105,6 +119,7 @@ public sealed partial class BrickFactory : Behaviour
             raw.log_free = false;
             raw.ResetLog();
             raw.SetState(state);
+            raw.EnableTriggerVolume(false);
         }
         go.transform.localScale = Vector3.One;
         go.SetActive(true);

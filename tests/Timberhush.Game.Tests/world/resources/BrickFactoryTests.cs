@@ -152,4 +152,24 @@ public class BrickFactoryTests : RoadTestBase
         host.RunFor(1f);
         Assert.Equal(new[] { 2, 2 }, rig.added);
     }
+
+    [Fact]
+    public void Issuing_from_a_warm_pool_allocates_nothing()
+    {
+        var batch = new GameObject[32];
+        for (int round = 0; round < 2; round++)
+        {
+            for (int i = 0; i < batch.Length; i++) batch[i] = factory.ProvideRawLog(i % 3)!;
+            for (int i = 0; i < batch.Length; i++) BrickFactory.ReturnRawLog(batch[i]);
+            host.StepFrames(1);
+        }
+        Log.WriteToConsole = false;
+        StopCapturingLog();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < batch.Length; i++) batch[i] = factory.ProvideRawLog(i % 3)!;
+        for (int i = 0; i < batch.Length; i++) BrickFactory.ReturnRawLog(batch[i]);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal(batch.Length, factory.RawLogPool.Count);
+    }
 }
