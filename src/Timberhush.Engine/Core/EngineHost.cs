@@ -268,6 +268,14 @@ public sealed partial class EngineHost : IDisposable
     public void Dispose()
     {
         if (disposed) return;
+        // Shutting down destroys every object, so OnDestroy runs and managers clear their static Instance.
+        current = this;
+        threadCurrent = this;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (go != null && !go.destroyed && go.transform.parentInternal == null) DestroyNow(go);
+        }
         disposed = true;
         Routines.Clear();
         if (current == this) current = null;
