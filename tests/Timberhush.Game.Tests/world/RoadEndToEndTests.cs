@@ -159,4 +159,32 @@ public class RoadEndToEndTests : RoadTestBase
         Assert.Equal(1f, square.transform.localScale.Z);
         Assert.False(plank.GetComponent<RawLog>()!.isTransitioning);
     }
+
+    [Fact]
+    public void A_particle_trigger_plays_while_a_brick_is_inside_and_stops_when_it_leaves()
+    {
+        var zone = new GameObject("Sparks");
+        var box = zone.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(2f, 2f, 2f);
+        var effect = new GameObject("Effect").AddComponent<ParticleSystem>();
+        effect.loop = true;
+        effect.Stop();
+        zone.AddComponent<ParticleTrigger>().particles = effect;
+        var brick = factory.ProvideBrick(0, null, true)!;
+        var stranger = new GameObject("Stranger");
+        stranger.AddComponent<BoxCollider>().size = Vector3.One;
+        brick.transform.position = new Vector3(5f, 0f, 0f);
+        host.StepFrames(2);
+
+        stranger.transform.position = Vector3.Zero;
+        host.StepFrames(2);
+        Assert.False(effect.isEmitting);
+        brick.transform.position = Vector3.Zero;
+        host.StepFrames(2);
+        Assert.True(effect.isEmitting);
+        brick.transform.position = new Vector3(5f, 0f, 0f);
+        host.StepFrames(2);
+        Assert.False(effect.isEmitting);
+    }
 }

@@ -144,7 +144,3 @@ public abstract class RoadTestBase : IDisposable
     }
 }
 
-/// <summary>A storage with the base behaviour only (instant stores).</summary>
-public sealed class PlainStorage : StorageBase
-{
-}

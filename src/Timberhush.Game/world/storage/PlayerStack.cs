@@ -59,6 +59,14 @@ public class PlayerStack : StorageBase
         return result;
     }
 
+    /// <summary>Hands out the top log; the key goes with the last one.</summary>
+    public override GameObject? ProvideLog()
+    {
+        var log = base.ProvideLog();
+        ReleaseKeyIfEmpty();
+        return log;
+    }
+
     /// <summary>Drops the key when nothing is held and nothing is on its way.</summary>
     protected void ReleaseKeyIfEmpty()
     {
