@@ -18,7 +18,7 @@ public class WindowSmokeTests
         {
             if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
                 && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return;
-            shot = RunGame(120);
+            shot = RunGame(300);
         }
         Assert.True(File.Exists(shot), "no screenshot at " + shot);
         var problem = ScreenshotCheck.Problem(PngImage.Read(shot));
