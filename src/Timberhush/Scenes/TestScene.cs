@@ -7,8 +7,9 @@ using Timberhush.Shell;
 namespace Timberhush.Scenes;
 
 /// <summary>
-/// The shell's own scene: a yard the player capsule walks with the move axes, belts that scroll,
-/// chunk bursts over the forest, labels over storages and a small HUD. Also the render benchmark.
+/// The render benchmark's scene, drawn by the shell without the engine: a yard of storages with
+/// stacked logs, a forest, machines with scrolling belts, chunk bursts, labels and a small HUD; a
+/// capsule walks it with the move axes.
 /// </summary>
 internal sealed class TestScene : IPresentation
 {
