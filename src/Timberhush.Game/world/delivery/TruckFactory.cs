@@ -1,0 +1,56 @@
+using Timberhush.Engine;
+
+namespace Timberhush.Game;
+
+/// <summary>Pools the truck objects. A truck is free while its own active flag is off.</summary>
+public sealed partial class TruckFactory : Behaviour
+{
+    /// <summary>The factory in use.</summary>
+    public static TruckFactory? Instance;
+
+    /// <summary>The pools, by index; every truck of the road comes from pool 0.</summary>
+    public TruckPool[] availableTrucks = Array.Empty<TruckPool>();
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    /// <summary>
+    /// The first free truck of pool <paramref name="index"/>, else a new copy of its template; placed at
+    /// <paramref name="spawnPoint"/>'s pose and activated. Null (with a warning) without that pool or template.
+    /// </summary>
+    public GameObject? GiveTruck(Transform? spawnPoint, int index)
+    {
+        if (index < 0 || index >= availableTrucks.Length || availableTrucks[index] == null)
+        {
+            Log.Warning("TruckFactory: no pool " + index + ".");
+            return null;
+        }
+        var pool = availableTrucks[index];
+        GameObject? found = null;
+        for (int i = 0; i < pool.pooledTrucks.Count; i++)
+        {
+            var go = pool.pooledTrucks[i];
+            if (go == null) { pool.pooledTrucks.RemoveAt(i); i--; continue; }
+            if (!go.activeSelf) { found = go; break; }
+        }
+        var at = spawnPoint.Alive() ?? transform;
+        if (found == null)
+        {
+            if (pool.template == null)
+            {
+                Log.Warning("TruckFactory: pool " + index + " has no template.");
+                return null;
+            }
+            found = Instantiate(pool.template, at.position, at.rotation);
+            found.name = pool.template.name;
+            pool.pooledTrucks.Add(found);
+        }
+        else found.transform.SetPositionAndRotation(at.position, at.rotation);
+        found.SetActive(true);
+        return found;
+    }
+}
