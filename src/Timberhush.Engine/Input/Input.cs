@@ -99,5 +99,6 @@ public static class Input
         Array.Clear(keysPendingDown); Array.Clear(keysPendingUp); Array.Clear(keysPendingHeld);
         axes.Clear(); pendingAxes.Clear();
         mouse = pendingMouse = mouseDelta = previousMouse = scroll = pendingScroll = Vector2.Zero;
+        OnScreenJoystick.Reset();
     }
 }

@@ -20,9 +20,10 @@ internal sealed class PointerRouter
         if (pressed && Owner == PointerTarget.None)
         {
             Owner = overUi(position) ? PointerTarget.Ui : PointerTarget.World;
-            if (Owner == PointerTarget.World) joystick.Begin(position);
+            if (Owner == PointerTarget.World && Timberhush.Engine.OnScreenJoystick.enabled) joystick.Begin(position);
         }
         var owner = Owner;
+        if (!Timberhush.Engine.OnScreenJoystick.enabled && joystick.Active) joystick.End();
         if (Owner == PointerTarget.World && (held || released)) joystick.Drag(position);
         if (released || (!held && !pressed))
         {

@@ -198,6 +198,7 @@ internal sealed class GameShell : IDisposable
         if (input.HasPointer) router.Update(input.Pointer, input.PointerPressed, input.PointerHeld, input.PointerReleased, overUi);
         var keys = AxisMixer.FromKeys(input.Left, input.Right, input.Up, input.Down);
         var stick = AxisMixer.FromStick(input.Stick.X, input.Stick.Y);
+        Timberhush.Engine.OnScreenJoystick.Feed(joystick.Value, joystick.Active);
         var move = AxisMixer.Combine(keys, stick, joystick.Value);
         if (testScene != null) testScene.Move = move;
         inputFeed.Feed(input, move, readKeys: true);
