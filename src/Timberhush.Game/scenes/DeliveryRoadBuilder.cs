@@ -1,0 +1,114 @@
+using System.Numerics;
+using Timberhush.Engine;
+
+namespace Timberhush.Game;
+
+/// <summary>
+/// Builds one delivery road with its looks: the delivery storage, the truck road with its manager and truck
+/// pool, the cash pile, the money pools and the flying-icon layer (reusing the scene's pools and layer when
+/// they exist), all wired together.
+/// </summary>
+public static class DeliveryRoadBuilder
+{
+    public static DeliveryRoad Build(DeliveryRoadLayout? layout = null)
+    {
+        layout ??= new DeliveryRoadLayout();
+        var road = new DeliveryRoad();
+
+        road.Money = MoneyFactory.Live ?? MakeMoneyFactory();
+        road.TruckPool = TruckFactory.Instance.Alive() ?? MakeTruckFactory();
+
+        var storageGo = EngineObject.Instantiate(DeliveryPrefabs.DeliveryStorage(layout.name + "Storage", layout.name + "Storage", layout.deliverKey), layout.storagePosition, Quaternion.Identity);
+        road.Storage = storageGo.GetComponent<DeliveryStorage>()!;
+
+        var pileGo = EngineObject.Instantiate(DeliveryRoadPrefabs.CashPile(layout.name + "Cash", layout.name + "Cash"), layout.pilePosition, Quaternion.Identity);
+        road.Pile = pileGo.GetComponent<CashStorage>()!;
+
+        var way = layout.truckStop - layout.truckStart;
+        var facing = way.LengthSquared() > 1e-6f ? MathX.LookRotation(Vector3.Normalize(way), Vector3.UnitY) : Quaternion.Identity;
+        var start = Point(layout.name + "TruckStart", layout.truckStart, facing);
+        var stop = Point(layout.name + "TruckStop", layout.truckStop, facing);
+        DeliveryRoadPrefabs.Road(layout.truckStart, layout.truckStop).name = layout.name + "Road";
+
+        // built inactive so the fields are set before it wakes
+        var managerGo = new GameObject(layout.name + "Trucks");
+        managerGo.SetActive(false);
+        var manager = managerGo.AddComponent<TruckManager>();
+        manager.saveKeyPrefix = layout.name + "Truck";
+        manager.CashStorage = road.Pile;
+        manager.startPoint = start;
+        manager.destinationPoint = stop;
+        manager.truckFactory = road.TruckPool;
+        foreach (int cap in layout.truckCapacities) manager.trucks.Add(new TruckData(cap));
+        managerGo.SetActive(true);
+        road.Trucks = manager;
+        road.Storage.SetDock(manager);
+
+        road.Icons = MoneyUI.Instance.Alive() ?? MakeIcons(layout);
+        return road;
+    }
+
+    static Transform Point(string name, Vector3 position, Quaternion rotation)
+    {
+        var go = new GameObject(name);
+        go.transform.SetPositionAndRotation(position, rotation);
+        return go.transform;
+    }
+
+    static MoneyFactory MakeMoneyFactory()
+    {
+        var go = new GameObject("MoneyFactory");
+        go.SetActive(false);
+        var f = go.AddComponent<MoneyFactory>();
+        f.availableMoney = DeliveryRoadPrefabs.MoneyPools();
+        go.SetActive(true);
+        return f;
+    }
+
+    static TruckFactory MakeTruckFactory()
+    {
+        var go = new GameObject("TruckFactory");
+        go.SetActive(false);
+        var f = go.AddComponent<TruckFactory>();
+        f.availableTrucks = new[] { new TruckFactory.TruckPool(DeliveryRoadPrefabs.Truck()) };
+        go.SetActive(true);
+        return f;
+    }
+
+    /// <summary>The flying-icon layer, over the HUD's canvas and icons when given, else over a canvas of its own.</summary>
+    static MoneyUI MakeIcons(DeliveryRoadLayout layout)
+    {
+        var root = layout.canvasRoot;
+        if (root == null)
+        {
+            var canvas = SceneUi.Canvas("MoneyCanvas", 20);
+            root = canvas.GetComponent<RectTransform>()!;
+        }
+        var cash = layout.cashIcon ?? Marker("CashTarget", root, new Vector2(0f, 1f), new Vector2(90f, -60f), DeliveryRoadPrefabs.CashIconColor);
+        var tickets = layout.ticketIcon ?? Marker("TicketTarget", root, new Vector2(0f, 1f), new Vector2(90f, -130f), DeliveryRoadPrefabs.TicketIconColor);
+
+        var bgRect = SceneUi.Rect("StackedMoney", root.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 160f), new Vector2(220f, 64f));
+        var bg = SceneUi.Image(bgRect, new Color(0f, 0f, 0f, 0.55f));
+        var textRect = SceneUi.Fill("Amount", bgRect.transform);
+        var text = SceneUi.Text(textRect, "", 40f, DeliveryRoadPrefabs.CashIconColor);
+
+        var go = new GameObject("MoneyUI");
+        go.transform.SetParent(root.transform, false);
+        go.SetActive(false);
+        var ui = go.AddComponent<MoneyUI>();
+        ui.canvasRoot = root;
+        ui.targetIcon = cash;
+        ui.targetTicketIcon = tickets;
+        ui.stackedMoneyBG = bg;
+        ui.stackedMoneyText = text;
+        go.SetActive(true);
+        return ui;
+    }
+
+    static RectTransform Marker(string name, RectTransform root, Vector2 anchor, Vector2 position, Color color)
+    {
+        var rect = SceneUi.Rect(name, root.transform, anchor, position, new Vector2(56f, 40f));
+        SceneUi.Image(rect, color).raycastTarget = false;
+        return rect;
+    }
+}
