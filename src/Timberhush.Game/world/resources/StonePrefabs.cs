@@ -1,0 +1,141 @@
+using System.Numerics;
+using Timberhush.Engine;
+
+namespace Timberhush.Game;
+
+/// <summary>
+/// Templates of the trees and stones, built from primitive meshes. A template's root is the pooled object;
+/// its first child is the tree itself (tagged "tree", with its trigger, hit logic, landing spots and hit
+/// flash), whose chunks are the cut stages: a trunk with its crown, shorter trunks, a stump; for stones,
+/// grey blocks that shrink. Kinds: 0 small tree, 1 big tree, 2 stone; variant 3 is the special one.
+/// </summary>
+public static class StonePrefabs
+{
+    public const int KindCount = 3;
+    public const int VariantsPerKind = 4;
+    /// <summary>The variant that is a special tree or stone (grants XP, no haptic).</summary>
+    public const int SpecialVariant = 3;
+    public const string TreeTag = "tree";
+
+    static readonly Material trunk = new(new Color(0.45f, 0.3f, 0.18f), "Trunk");
+    static readonly Material darkTrunk = new(new Color(0.3f, 0.2f, 0.13f), "DarkTrunk");
+    static readonly Material[] leaves =
+    {
+        new(new Color(0.25f, 0.55f, 0.22f), "Leaves_0"),
+        new(new Color(0.38f, 0.62f, 0.2f), "Leaves_1"),
+        new(new Color(0.18f, 0.42f, 0.2f), "Leaves_2"),
+        new(new Color(0.95f, 0.78f, 0.2f), "Leaves_Gold"),
+    };
+    static readonly Material[] stones =
+    {
+        new(new Color(0.55f, 0.56f, 0.58f), "Stone_0"),
+        new(new Color(0.62f, 0.58f, 0.52f), "Stone_1"),
+        new(new Color(0.4f, 0.41f, 0.44f), "Stone_2"),
+        new(new Color(0.45f, 0.75f, 0.9f), "Stone_Crystal"),
+    };
+    static readonly Vector3[] spots =
+    {
+        new(0.55f, 0f, 0.35f), new(-0.55f, 0f, 0.4f), new(0.45f, 0f, -0.45f), new(-0.5f, 0f, -0.35f),
+    };
+
+    /// <summary>Chunks of a kind.</summary>
+    public static int ChunkCount(int kind) => kind switch { 1 => 4, _ => 3 };
+
+    /// <summary>1-based row of the power table for a kind.</summary>
+    public static int StoneLevel(int kind) => Math.Clamp(kind, 0, KindCount - 1) + 1;
+
+    /// <summary>Variant of the brick a kind throws.</summary>
+    public static int BrickVariant(int kind) => kind switch { 1 => 2, 2 => 1, _ => 0 };
+
+    /// <summary>The template of kind <paramref name="kind"/> and <paramref name="variant"/>, named "Stone_{kind}_{variant}".</summary>
+    public static Prefab Make(int kind, int variant)
+    {
+        int k = Math.Clamp(kind, 0, KindCount - 1);
+        int v = Math.Clamp(variant, 0, VariantsPerKind - 1);
+        return new Prefab("Stone_" + k + "_" + v, root => Build(root, k, v));
+    }
+
+    static void Build(GameObject root, int kind, int variant)
+    {
+        var body = new GameObject("Body");
+        body.transform.SetParent(root.transform, false);
+        body.tag = TreeTag;
+        bool isStone = kind == 2;
+        float height = isStone ? 0.9f : kind == 1 ? 1.7f : 1.3f;
+
+        int chunks = ChunkCount(kind);
+        for (int c = 0; c < chunks; c++)
+        {
+            float left = (chunks - c) / (float)chunks;
+            var chunk = isStone ? StoneChunk(body.transform, c, height * left, variant) : TreeChunk(body.transform, c, height * left, kind, variant, c < chunks - 1);
+            chunk.SetActive(c == 0);
+        }
+
+        var hit = new GameObject("HitPosition");
+        hit.transform.SetParent(body.transform, false);
+        hit.transform.localPosition = new Vector3(0f, 0.8f, 0f);
+
+        var refs = new Transform[spots.Length];
+        for (int i = 0; i < spots.Length; i++)
+        {
+            var spot = new GameObject("Spot" + i);
+            spot.transform.SetParent(body.transform, false);
+            spot.transform.localPosition = spots[i];
+            refs[i] = spot.transform;
+        }
+
+        var box = body.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(isStone ? 0.5f : 0.4f, Math.Max(height, 1.2f), isStone ? 0.45f : 0.4f);
+        box.center = new Vector3(0f, box.size.Y * 0.5f, 0f);
+
+        body.AddComponent<DropingChunk>().References = refs;
+        body.AddComponent<ColorEffect>();
+        StoneSystem stone = variant == SpecialVariant ? body.AddComponent<SpecialTreeSystem>() : body.AddComponent<StoneSystem>();
+        stone.logVariant = BrickVariant(kind);
+        stone.stoneLevel = StoneLevel(kind);
+        stone.stoneVariant = variant;
+        stone.hitPosition = hit.transform;
+    }
+
+    static GameObject TreeChunk(Transform body, int index, float h, int kind, int variant, bool crown)
+    {
+        float radius = kind == 1 ? 0.11f : 0.085f;
+        var chunk = Part(body, "Chunk" + index, PrimitiveMesh.Cylinder, kind == 1 ? darkTrunk : trunk,
+            new Vector3(0f, h * 0.5f, 0f), new Vector3(radius * 2f, h * 0.5f, radius * 2f));
+        if (!crown) return chunk;
+        var green = leaves[variant];
+        float d = (kind == 1 ? 0.62f : 0.5f) * (0.55f + 0.45f * h / (kind == 1 ? 1.7f : 1.3f));
+        Child(chunk, PrimitiveMesh.Sphere, green, new Vector3(0f, h + d * 0.2f, 0f), new Vector3(d, d * 1.1f, d));
+        Child(chunk, PrimitiveMesh.Sphere, green, new Vector3(d * 0.28f, h - d * 0.15f, d * 0.1f), new Vector3(d * 0.7f, d * 0.65f, d * 0.7f));
+        Child(chunk, PrimitiveMesh.Sphere, green, new Vector3(-d * 0.25f, h - d * 0.1f, -d * 0.15f), new Vector3(d * 0.65f, d * 0.6f, d * 0.65f));
+        return chunk;
+    }
+
+    static GameObject StoneChunk(Transform body, int index, float h, int variant)
+    {
+        var tint = stones[variant];
+        var chunk = Part(body, "Chunk" + index, PrimitiveMesh.Box, tint, new Vector3(0f, h * 0.5f, 0f), new Vector3(0.46f, h, 0.4f));
+        Child(chunk, PrimitiveMesh.Box, tint, new Vector3(0.14f, h * 0.85f, 0.06f), new Vector3(0.22f, h * 0.35f, 0.26f));
+        Child(chunk, PrimitiveMesh.Box, tint, new Vector3(-0.16f, h * 0.3f, -0.1f), new Vector3(0.2f, h * 0.45f, 0.28f));
+        return chunk;
+    }
+
+    static GameObject Part(Transform parent, string name, PrimitiveMesh mesh, Material material, Vector3 position, Vector3 scale)
+    {
+        var go = GameObject.CreatePrimitive(mesh, name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = position;
+        go.transform.localScale = scale;
+        go.GetComponent<MeshRenderer>()!.material = material;
+        return go;
+    }
+
+    /// <summary>A piece of a chunk's look, placed in the tree's frame although it hangs under the (scaled) chunk.</summary>
+    static void Child(GameObject chunk, PrimitiveMesh mesh, Material material, Vector3 position, Vector3 size)
+    {
+        var s = chunk.transform.localScale;
+        var p = chunk.transform.localPosition;
+        Part(chunk.transform, chunk.name + "_" + mesh, mesh, material, (position - p) / s, size / s);
+    }
+}
