@@ -1,0 +1,216 @@
+using System.Collections;
+using System.Numerics;
+using Timberhush.Engine;
+
+namespace Timberhush.Game;
+
+public sealed partial class BladeSetUp
+{
+    public const string KeyHasSaveSuffix = "_HasSave";
+    public const string KeyHandCountSuffix = "_HandCount";
+    public const string KeyPosXSuffix = "_X", KeyPosYSuffix = "_Y", KeyPosZSuffix = "_Z";
+    /// <summary>More stored segments than this is damaged data.</summary>
+    public const int MaxStoredSegments = 64;
+    /// <summary>The head is back in place within this ground distance of its stored position.</summary>
+    public const float PlacedDistance = 0.05f;
+    /// <summary>Physics steps a slide may take beyond the straight run before it gives up (the chain may hold the head short).</summary>
+    public const int SlideSpareSteps = 50;
+
+    [NonSerialized] SaveManager? subscribedHub;
+    [NonSerialized] Action? saveHandler, loadHandler, deleteHandler;
+    [NonSerialized] Coroutine? rebuildRoutine, slideRoutine;
+    [NonSerialized] bool collidersOff;
+
+    /// <summary>True from the start of a rebuild until the head is back in its stored place.</summary>
+    public bool IsRestoring => rebuildRoutine != null || slideRoutine != null;
+
+    string Key(string suffix) => saveKey + suffix;
+
+    protected override void OnEnable() => SubscribeToSaveHub();
+
+    protected override void OnDisable()
+    {
+        UnsubscribeFromSaveHub();
+        StopRestore();
+    }
+
+    void SubscribeToSaveHub()
+    {
+        var hub = SaveManager.Instance;
+        if (hub == null || ReferenceEquals(hub, subscribedHub)) return;
+        UnsubscribeFromSaveHub();
+        saveHandler ??= OnSave;
+        loadHandler ??= OnLoad;
+        deleteHandler ??= Delete;
+        hub.OnSave += saveHandler;
+        hub.OnLoad += loadHandler;
+        hub.OnDelete += deleteHandler;
+        subscribedHub = hub;
+    }
+
+    void UnsubscribeFromSaveHub()
+    {
+        var hub = subscribedHub;
+        subscribedHub = null;
+        if (hub == null) return;
+        hub.OnSave -= saveHandler;
+        hub.OnLoad -= loadHandler;
+        hub.OnDelete -= deleteHandler;
+    }
+
+    /// <summary>Writes the head's world position, the segment count and the saved flag.</summary>
+    public void OnSave()
+    {
+        var p = BladeParent != null ? BladeParent.position : Vector3.Zero;
+        Prefs.SetFloat(Key(KeyPosXSuffix), p.X);
+        Prefs.SetFloat(Key(KeyPosYSuffix), p.Y);
+        Prefs.SetFloat(Key(KeyPosZSuffix), p.Z);
+        Prefs.SetInt(Key(KeyHandCountSuffix), handUpgradeCounter);
+        Prefs.SetInt(Key(KeyHasSaveSuffix), 1);
+    }
+
+    /// <summary>
+    /// Reads the segment count and the head's position and rebuilds the chain to that count, one segment per
+    /// frame, then slides the head back. Damaged keys give the defaults (no segments, or no slide) and one log line.
+    /// </summary>
+    public void OnLoad()
+    {
+        RecordFirstPoses();
+        string? damage = null;
+        handUpgradeCounter = ReadCount(ref damage);
+        Vector3? target = null;
+        if (handUpgradeCounter > 0 && ReadFlag(ref damage)) target = ReadPosition(ref damage);
+        if (damage != null)
+            Log.Warning("BladeSetUp '" + saveKey + "': stored arm data is damaged (" + damage + "); using the defaults.");
+        if (handUpgradeCounter <= 0 && TruckHands.Count == 0) return;
+        StopRestore();
+        if (isActiveAndEnabled) rebuildRoutine = StartCoroutine(Rebuild(target));
+    }
+
+    /// <summary>Deletes the five keys.</summary>
+    public void Delete()
+    {
+        Prefs.DeleteKey(Key(KeyPosXSuffix));
+        Prefs.DeleteKey(Key(KeyPosYSuffix));
+        Prefs.DeleteKey(Key(KeyPosZSuffix));
+        Prefs.DeleteKey(Key(KeyHandCountSuffix));
+        Prefs.DeleteKey(Key(KeyHasSaveSuffix));
+    }
+
+    int ReadCount(ref string? damage)
+    {
+        string key = Key(KeyHandCountSuffix);
+        if (!Prefs.Current.TryGetKind(key, out var kind)) return 0;
+        if (kind != PreferenceKind.Int) { Note(ref damage, key + " is a " + kind); return 0; }
+        int n = Prefs.GetInt(key, 0);
+        if (n >= 0 && n <= MaxStoredSegments) return n;
+        Note(ref damage, key + " = " + n);
+        return 0;
+    }
+
+    bool ReadFlag(ref string? damage)
+    {
+        string key = Key(KeyHasSaveSuffix);
+        if (!Prefs.Current.TryGetKind(key, out var kind)) return false;
+        if (kind != PreferenceKind.Int) { Note(ref damage, key + " is a " + kind); return false; }
+        return Prefs.GetInt(key, 0) == 1;
+    }
+
+    /// <summary>The stored head position (each missing axis is the head's own); null when an axis is damaged.</summary>
+    Vector3? ReadPosition(ref string? damage)
+    {
+        var now = BladeParent != null ? BladeParent.position : Vector3.Zero;
+        bool ok = ReadAxis(KeyPosXSuffix, now.X, out float x, ref damage)
+                & ReadAxis(KeyPosYSuffix, now.Y, out float y, ref damage)
+                & ReadAxis(KeyPosZSuffix, now.Z, out float z, ref damage);
+        return ok ? new Vector3(x, y, z) : null;
+    }
+
+    bool ReadAxis(string suffix, float fallback, out float value, ref string? damage)
+    {
+        value = fallback;
+        string key = Key(suffix);
+        if (!Prefs.Current.TryGetKind(key, out var kind)) return true;
+        if (kind != PreferenceKind.Float) { Note(ref damage, key + " is a " + kind); return false; }
+        float v = Prefs.GetFloat(key, fallback);
+        if (!float.IsFinite(v)) { Note(ref damage, key + " = " + v); return false; }
+        value = v;
+        return true;
+    }
+
+    static void Note(ref string? damage, string what) => damage = damage == null ? what : damage + ", " + what;
+
+    // Rebuild and slide -----------------------------------------------------------------------
+
+    IEnumerator Rebuild(Vector3? target)
+    {
+        yield return null;
+        SetMeshColliders(false);
+        // the chain is brought to exactly the stored count, whatever it held before
+        while (TruckHands.Count > handUpgradeCounter)
+        {
+            RemoveHand();
+            yield return null;
+        }
+        while (TruckHands.Count < handUpgradeCounter)
+        {
+            if (!NewHand()) break;
+            yield return null;
+        }
+        rebuildRoutine = null;
+        if (target.HasValue && BladeParent != null) slideRoutine = StartCoroutine(Slide(target.Value));
+        else SetMeshColliders(true);
+    }
+
+    IEnumerator Slide(Vector3 target)
+    {
+        var head = BladeParent!;
+        var body = head.GetComponent<Rigidbody>();
+        if (BC != null)
+        {
+            target.X = MathX.Clamp(target.X, BC.boundsMin.X, BC.boundsMax.X);
+            target.Z = MathX.Clamp(target.Z, BC.boundsMin.Y, BC.boundsMax.Y);
+        }
+        float step = snapSpeed * Time.fixedDeltaTime;
+        int budget = step > 0f ? (int)MathF.Ceiling(GroundDistance(head.position, target) / step) + SlideSpareSteps : 0;
+        var afterStep = new WaitForFixedUpdate();
+        while (true)
+        {
+            var p = body != null ? body.position : head.position;
+            if (GroundDistance(p, target) <= PlacedDistance) break;
+            if (budget-- <= 0)
+            {
+                Log.Info("BladeSetUp '" + saveKey + "': the head could not reach its stored place; it stays where the arm holds it.");
+                break;
+            }
+            var next = new Vector3(MathX.MoveTowards(p.X, target.X, step), p.Y, MathX.MoveTowards(p.Z, target.Z, step));
+            if (body != null) body.position = next;
+            else head.position = next;
+            yield return afterStep;
+        }
+        slideRoutine = null;
+        SetMeshColliders(true);
+    }
+
+    static float GroundDistance(Vector3 a, Vector3 b)
+    {
+        float dx = a.X - b.X, dz = a.Z - b.Z;
+        return MathF.Sqrt(dx * dx + dz * dz);
+    }
+
+    void StopRestore()
+    {
+        if (rebuildRoutine != null) StopCoroutine(rebuildRoutine);
+        if (slideRoutine != null) StopCoroutine(slideRoutine);
+        rebuildRoutine = slideRoutine = null;
+        if (collidersOff) SetMeshColliders(true);
+    }
+
+    /// <summary>Switches the shown mesh colliders under the head off or back on.</summary>
+    void SetMeshColliders(bool on)
+    {
+        collidersOff = !on;
+        if (BladeParent == null) return;
+        foreach (var c in BladeParent.GetComponentsInChildren<MeshCollider>(false)) c.enabled = on;
+    }
+}
