@@ -23,6 +23,8 @@ public class GameManager : Behaviour
     public PlayerController? PC;
     /// <summary>The rigs, by 0-based area.</summary>
     public BladeController?[] BC = Array.Empty<BladeController?>();
+    /// <summary>The rigs' arm chains, same index.</summary>
+    public BladeSetUp?[] BS = Array.Empty<BladeSetUp?>();
     /// <summary>The seat entry zones of all rigs; hidden while seated.</summary>
     public GameObject?[] LumberTrigger = Array.Empty<GameObject?>();
     /// <summary>The audio listener's follower.</summary>
@@ -140,6 +142,18 @@ public class GameManager : Behaviour
 
     /// <summary>Blade mode on the current rig (a HUD mode button).</summary>
     public void BladeOn() => RigAt(currentArea)?.ControlBladeMode();
+
+    /// <summary>One more arm segment on the current rig (the arm-length test button).</summary>
+    public void AddHand()
+    {
+        var arm = currentArea >= 0 && currentArea < BS.Length ? BS[currentArea].Alive() : null;
+        if (arm == null)
+        {
+            Log.Warning("GameManager.AddHand: no arm chain for area " + currentArea);
+            return;
+        }
+        arm.AddHand(1);
+    }
 
     /// <summary>Puts the character on the hoverboard or takes it off.</summary>
     public void HoverBoardToggle() => PC.Alive()?.ToggleHoverboardMode();
