@@ -74,6 +74,8 @@ public sealed partial class Truck : Behaviour
     public bool IsAtDestination { get; private set; }
     /// <summary>This trip's load has been paid (the logs on the bed are sold).</summary>
     public bool IsPaid => paid;
+    /// <summary>The departure tilt is playing; the pay follows when it ends.</summary>
+    public bool IsLeaving => phase == Phase.Departing;
     /// <summary>Logs on board that are not paid for yet.</summary>
     public int UnpaidLogs => paid ? 0 : currentLogs;
     /// <summary>True while a loading pass is still placing logs.</summary>
