@@ -3,33 +3,61 @@ using System.Numerics;
 namespace Timberhush.Engine;
 
 /// <summary>
-/// Sort and sweep on X: proxies sorted by the low X of their bounds (kept sorted by insertion sort,
-/// cheap as few move per step). A query binary-searches the X range; very wide proxies (ground,
-/// walls) sit in a short separate list that every query scans.
+/// Sort and sweep on X: proxies sorted by the low X of their bounds, kept sorted by insertion sort
+/// (cheap, as few move far per step). Bounds live in a flat array beside the order, so a query is a
+/// binary search and a short scan over contiguous memory, widened by the widest sorted proxy; wide
+/// proxies (ground, walls) sit in a short separate list that every query scans. Transforms and seen
+/// versions are kept flat too, so finding what moved touches only the transforms.
 /// </summary>
 internal sealed class BroadPhase
 {
-    public const float LargeWidth = 16f;
+    public const float LargeWidth = 4f;
 
+    struct Box
+    {
+        public Vector3 min, max;
+    }
+
+    // every proxy (slot = allSlot)
+    ColliderProxy[] all = new ColliderProxy[256];
+    Transform?[] allTransforms = new Transform?[256];
+    int[] allSeen = new int[256];
+    int allCount;
+
+    // proxies of normal width, sorted by min X (slot = slot)
     ColliderProxy[] items = new ColliderProxy[256];
-    float[] keys = new float[256];
+    Box[] boxes = new Box[256];
     int count;
+
     readonly List<ColliderProxy> large = new();
     readonly List<ColliderProxy> adds = new();
-    readonly List<ColliderProxy> all = new(256);
+    readonly List<ColliderProxy> shapeDirty = new();
+    int pendingRemovals;
     Bounds world;
+    float widest;
 
-    /// <summary>Every proxy, live or just removed (removed ones leave at the next <see cref="Sync"/>).</summary>
-    public List<ColliderProxy> All => all;
+    /// <summary>Proxies marked moved since the last trigger pass (which clears the list).</summary>
+    public readonly List<ColliderProxy> Moved = new(256);
+
+    /// <summary>Registered proxies (removed ones leave at the next <see cref="Sync"/>).</summary>
+    public int Count => allCount;
 
     /// <summary>Bounds around every proxy, as of the last sync.</summary>
     public Bounds WorldBounds => world;
 
-    int pendingRemovals;
-
     public void Add(ColliderProxy p)
     {
-        all.Add(p);
+        if (allCount == all.Length)
+        {
+            Array.Resize(ref all, allCount * 2);
+            Array.Resize(ref allTransforms, allCount * 2);
+            Array.Resize(ref allSeen, allCount * 2);
+        }
+        p.allSlot = allCount;
+        all[allCount] = p;
+        allTransforms[allCount] = p.transform;
+        allSeen[allCount] = p.seenVersion;
+        allCount++;
         adds.Add(p);
     }
 
@@ -38,47 +66,88 @@ internal sealed class BroadPhase
     {
         if (p.removed) return;
         p.removed = true;
+        allTransforms[p.allSlot] = null;
         pendingRemovals++;
     }
 
-    /// <summary>Drops removed proxies, files new and resized ones and restores the X order.</summary>
-    public void Sync()
+    /// <summary>The collider's shape parameters changed: refresh it at the next update.</summary>
+    public void MarkShapeDirty(ColliderProxy p)
     {
-        if (pendingRemovals > 0)
+        if (p.shapeDirty || p.removed) return;
+        p.shapeDirty = true;
+        shapeDirty.Add(p);
+    }
+
+    /// <summary>Refreshes (through <paramref name="world"/>) every proxy whose transform or shape changed, then syncs.</summary>
+    public void Update(PhysicsWorld world)
+    {
+        for (int i = 0; i < allCount; i++)
         {
-            pendingRemovals = 0;
-            all.RemoveAll(static p => p.removed);
-            int w = 0;
-            for (int r = 0; r < count; r++) if (!items[r].removed) { items[w] = items[r]; keys[w] = keys[r]; w++; }
-            Array.Clear(items, w, count - w);
-            count = w;
-            large.RemoveAll(static p => p.removed);
+            var t = allTransforms[i];
+            if (t is null || t.version == allSeen[i]) continue;
+            world.Refresh(all[i]);
+            allSeen[i] = all[i].seenVersion;
         }
+        for (int i = 0; i < shapeDirty.Count; i++)
+        {
+            var p = shapeDirty[i];
+            if (p.removed || !p.shapeDirty) continue;
+            world.Refresh(p);
+            allSeen[p.allSlot] = p.seenVersion;
+        }
+        shapeDirty.Clear();
+        Sync();
+    }
+
+    /// <summary>Drops removed proxies, files new and resized ones and restores the X order.</summary>
+    void Sync()
+    {
+        if (pendingRemovals > 0) DropRemoved();
         for (int i = 0; i < adds.Count; i++)
         {
             var p = adds[i];
             if (p.removed) continue;
-            if (p.large) large.Add(p); else Append(p);
+            if (p.large) { p.slot = -1; large.Add(p); }
+            else Append(p);
         }
         adds.Clear();
-        // proxies that changed width class move between the lists
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < Moved.Count; i++)
         {
-            var p = items[i];
-            if (!p.large) { keys[i] = p.minX; continue; }
-            large.Add(p);
-            items[i] = items[count - 1]; keys[i] = keys[count - 1];
-            items[--count] = null!;
-            i--;
-        }
-        for (int i = large.Count - 1; i >= 0; i--)
-        {
-            if (large[i].large) continue;
-            Append(large[i]);
-            large.RemoveAt(i);
+            var p = Moved[i];
+            if (p.removed || p.slot == -2) continue; // not filed yet
+            if (p.slot >= 0)
+            {
+                if (p.large) { RemoveSorted(p.slot); p.slot = -1; large.Add(p); }
+                else boxes[p.slot] = new Box { min = p.aabb.min, max = p.aabb.max };
+            }
+            else if (!p.large) { large.Remove(p); Append(p); }
         }
         InsertionSort();
         ComputeWorld();
+    }
+
+    void DropRemoved()
+    {
+        pendingRemovals = 0;
+        for (int i = 0; i < allCount; i++)
+        {
+            if (!all[i].removed) continue;
+            int last = --allCount;
+            all[i] = all[last]; allTransforms[i] = allTransforms[last]; allSeen[i] = allSeen[last];
+            all[i].allSlot = i;
+            all[last] = null!; allTransforms[last] = null;
+            i--;
+        }
+        int w = 0;
+        for (int r = 0; r < count; r++)
+        {
+            var p = items[r];
+            if (p.removed) continue;
+            items[w] = p; boxes[w] = boxes[r]; p.slot = w; w++;
+        }
+        Array.Clear(items, w, count - w);
+        count = w;
+        large.RemoveAll(static p => p.removed);
     }
 
     void Append(ColliderProxy p)
@@ -86,24 +155,38 @@ internal sealed class BroadPhase
         if (count == items.Length)
         {
             Array.Resize(ref items, count * 2);
-            Array.Resize(ref keys, count * 2);
+            Array.Resize(ref boxes, count * 2);
         }
         items[count] = p;
-        keys[count] = p.minX;
+        boxes[count] = new Box { min = p.aabb.min, max = p.aabb.max };
+        p.slot = count;
         count++;
+    }
+
+    void RemoveSorted(int slot)
+    {
+        for (int i = slot; i < count - 1; i++)
+        {
+            items[i] = items[i + 1]; boxes[i] = boxes[i + 1]; items[i].slot = i;
+        }
+        items[--count] = null!;
     }
 
     void InsertionSort()
     {
         for (int i = 1; i < count; i++)
         {
-            float k = keys[i];
-            if (keys[i - 1] <= k) continue;
+            float k = boxes[i].min.X;
+            if (boxes[i - 1].min.X <= k) continue;
             var p = items[i];
+            var b = boxes[i];
             int j = i - 1;
-            while (j >= 0 && keys[j] > k) { keys[j + 1] = keys[j]; items[j + 1] = items[j]; j--; }
-            keys[j + 1] = k;
-            items[j + 1] = p;
+            while (j >= 0 && boxes[j].min.X > k)
+            {
+                boxes[j + 1] = boxes[j]; items[j + 1] = items[j]; items[j + 1].slot = j + 1;
+                j--;
+            }
+            boxes[j + 1] = b; items[j + 1] = p; p.slot = j + 1;
         }
     }
 
@@ -111,42 +194,47 @@ internal sealed class BroadPhase
     {
         var lo = new Vector3(float.MaxValue);
         var hi = new Vector3(float.MinValue);
-        for (int i = 0; i < all.Count; i++)
+        widest = 0f;
+        for (int i = 0; i < count; i++)
         {
-            var b = all[i].aabb;
-            lo = Vector3.Min(lo, b.min);
-            hi = Vector3.Max(hi, b.max);
+            lo = Vector3.Min(lo, boxes[i].min);
+            hi = Vector3.Max(hi, boxes[i].max);
+            widest = MathF.Max(widest, boxes[i].max.X - boxes[i].min.X);
         }
-        world = all.Count == 0 ? default : new Bounds { center = (lo + hi) * 0.5f, extents = (hi - lo) * 0.5f };
+        for (int i = 0; i < large.Count; i++)
+        {
+            lo = Vector3.Min(lo, large[i].aabb.min);
+            hi = Vector3.Max(hi, large[i].aabb.max);
+        }
+        world = count + large.Count == 0 ? default : new Bounds { center = (lo + hi) * 0.5f, extents = (hi - lo) * 0.5f };
     }
 
     /// <summary>Adds to <paramref name="into"/> every live proxy whose bounds overlap <paramref name="q"/>.</summary>
     public void Query(in Bounds q, List<ColliderProxy> into)
     {
         var qMin = q.min; var qMax = q.max;
-        // first item whose minX could still reach qMin.X
-        float from = qMin.X - LargeWidth;
+        // first item whose min X could still reach qMin.X
+        float from = qMin.X - widest;
         int lo = 0, hi = count;
         while (lo < hi)
         {
             int mid = (lo + hi) >> 1;
-            if (keys[mid] < from) lo = mid + 1; else hi = mid;
+            if (boxes[mid].min.X < from) lo = mid + 1; else hi = mid;
         }
-        for (int i = lo; i < count && keys[i] <= qMax.X; i++)
+        for (int i = lo; i < count; i++)
         {
-            var p = items[i];
-            if (!p.removed && Overlaps(p.aabb, qMin, qMax)) into.Add(p);
+            ref var b = ref boxes[i];
+            if (b.min.X > qMax.X) break;
+            if (b.max.X >= qMin.X && b.min.Y <= qMax.Y && b.max.Y >= qMin.Y && b.min.Z <= qMax.Z && b.max.Z >= qMin.Z && !items[i].removed)
+                into.Add(items[i]);
         }
         for (int i = 0; i < large.Count; i++)
         {
             var p = large[i];
-            if (!p.removed && Overlaps(p.aabb, qMin, qMax)) into.Add(p);
+            if (p.removed) continue;
+            var bMin = p.aabb.min; var bMax = p.aabb.max;
+            if (bMin.X <= qMax.X && bMax.X >= qMin.X && bMin.Y <= qMax.Y && bMax.Y >= qMin.Y && bMin.Z <= qMax.Z && bMax.Z >= qMin.Z)
+                into.Add(p);
         }
-    }
-
-    static bool Overlaps(in Bounds b, Vector3 qMin, Vector3 qMax)
-    {
-        var bMin = b.min; var bMax = b.max;
-        return bMin.X <= qMax.X && bMax.X >= qMin.X && bMin.Y <= qMax.Y && bMax.Y >= qMin.Y && bMin.Z <= qMax.Z && bMax.Z >= qMin.Z;
     }
 }

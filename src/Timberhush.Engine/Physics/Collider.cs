@@ -11,13 +11,13 @@ namespace Timberhush.Engine;
 public abstract class Collider : Behaviour
 {
     bool trigger;
-    [NonSerialized] internal int shapeVersion;
     [NonSerialized] internal ColliderProxy? proxy;
     /// <summary>The rigid body whose shapes include this collider (kept by the physics world).</summary>
     [NonSerialized] internal Rigidbody? attachedBody;
     [NonSerialized] internal Jitter2.Dynamics.RigidBody? staticBody;
     [NonSerialized] internal Vector3 builtDims;
     [NonSerialized] internal bool jitterDirty;
+    [NonSerialized] internal bool staticStale;
 
     /// <summary>A trigger reports overlaps and blocks nothing.</summary>
     public bool isTrigger
@@ -63,7 +63,10 @@ public abstract class Collider : Behaviour
     internal abstract void GetWorldShape(out WorldShape shape);
 
     /// <summary>Call when a shape parameter changes so the physics world rebuilds it.</summary>
-    protected void ShapeChanged() => shapeVersion++;
+    protected void ShapeChanged()
+    {
+        if (proxy != null) PhysicsWorld.Existing()?.broad.MarkShapeDirty(proxy);
+    }
 
     protected internal override void OnEnable() => PhysicsWorld.Require().AddCollider(this);
 

@@ -4,27 +4,40 @@ namespace Timberhush.Engine;
 internal sealed class ColliderProxy
 {
     public readonly Collider collider;
+    public readonly Transform transform;
+    public readonly GameObject go;
     public readonly int id;
     public WorldShape shape;
     public Bounds aabb;
-    public float minX;
+    /// <summary>Index in the broad phase's list of all proxies.</summary>
+    public int allSlot;
+    /// <summary>Index in the sorted list; -1 in the wide list; -2 not filed yet.</summary>
+    public int slot = -2;
     /// <summary>Set when the pose or shape changed since the last trigger pass (or the proxy is new).</summary>
-    public bool moved = true;
+    public bool moved;
     /// <summary>The collider was disabled, hidden or destroyed; dropped at the next pass.</summary>
     public bool removed;
     public bool isTrigger;
     /// <summary>Wider than <see cref="BroadPhase.LargeWidth"/>: kept apart from the sorted list.</summary>
     public bool large;
     public int seenVersion = int.MinValue;
-    public int seenShapeVersion = -1;
+    /// <summary>A shape parameter changed (set by the collider).</summary>
+    public bool shapeDirty;
     /// <summary>The object whose colliders never pair with each other (rigid body, controller, or own object).</summary>
     public GameObject root = null!;
     public int rootEpoch = -1;
     public Transform? rootParent;
+    /// <summary>Trigger callbacks overridden on the collider's objects, see <see cref="TriggerReceivers"/>.</summary>
+    public byte receivers;
+    public int rcStamp = -1, rcCount = -1, rcBodyCount;
+    public Component? rcLast, rcBodyLast;
+    public GameObject? rcBody;
 
     public ColliderProxy(Collider collider, int id)
     {
         this.collider = collider;
         this.id = id;
+        go = collider.gameObject;
+        transform = go.transform;
     }
 }

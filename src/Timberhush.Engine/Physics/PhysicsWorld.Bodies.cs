@@ -7,13 +7,14 @@ namespace Timberhush.Engine;
 
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Above this many awake dynamic bodies the simulation steps on worker threads.</summary>
-    const int ParallelBodies = 96;
+    /// <summary>Above this many active contacts and constraints the simulation steps on worker threads (below it the hand-off costs more than it saves).</summary>
+    const int ParallelWork = 128;
 
     readonly Jitter2.World jitter;
     readonly List<Rigidbody> bodies = new();
     readonly List<Collider> dirtyColliders = new();
     readonly List<Rigidbody> dirtyBodies = new();
+    readonly List<Collider> staleStatics = new();
     readonly List<HingeJoint> joints = new();
     readonly JointPairFilter jointFilter = new();
     bool bodiesUnsorted;
@@ -126,6 +127,7 @@ public sealed partial class PhysicsWorld
         {
             jitter.Remove(c.staticBody);
             c.staticBody = null;
+            if (c.staticStale) { c.staticStale = false; staleStatics.Remove(c); }
         }
         if (c.proxy == null || c.destroyed) return;
         var rb = FindRigidbody(c);
@@ -206,16 +208,29 @@ public sealed partial class PhysicsWorld
         var g = gravity.ToJ();
         if (jitter.Gravity != g) jitter.Gravity = g;
 
-        // static colliders moved by their transforms
-        var all = broad.All;
-        for (int i = 0; i < all.Count; i++)
+        // static colliders moved by their transforms; only bodies care, so with none they wait
+        var moved = broad.Moved;
+        for (int i = 0; i < moved.Count; i++)
         {
-            var p = all[i];
-            var sb = p.collider.staticBody;
-            if (!p.moved || p.removed || sb == null) continue;
-            if (Dims(p.shape) != p.collider.builtDims) { MarkDirty(p.collider); continue; }
-            sb.Position = p.shape.center.ToJ();
-            sb.Orientation = p.shape.rotation.ToJ();
+            var c = moved[i].collider;
+            if (moved[i].removed || c.staticBody == null || c.staticStale) continue;
+            c.staticStale = true;
+            staleStatics.Add(c);
+        }
+        if (bodies.Count > 0 && staleStatics.Count > 0)
+        {
+            for (int i = 0; i < staleStatics.Count; i++)
+            {
+                var c = staleStatics[i];
+                c.staticStale = false;
+                var sb = c.staticBody;
+                if (sb == null || c.proxy == null) continue;
+                ref var s = ref c.proxy.shape;
+                if (Dims(s) != c.builtDims) { MarkDirty(c); continue; }
+                sb.Position = s.center.ToJ();
+                sb.Orientation = s.rotation.ToJ();
+            }
+            staleStatics.Clear();
         }
         if (dirtyColliders.Count > 0) ApplyPendingChanges();
 
@@ -281,7 +296,9 @@ public sealed partial class PhysicsWorld
     void Simulate(float dt)
     {
         if (bodies.Count == 0) return;
-        try { jitter.Step(dt, awakeDynamic > ParallelBodies); }
+        var raw = jitter.RawData;
+        bool parallel = awakeDynamic > 0 && raw.ActiveContacts.Length + raw.ActiveConstraints.Length > ParallelWork;
+        try { jitter.Step(dt, parallel); }
         catch (Exception e) { Log.Exception(e, "Physics step failed:"); }
     }
 

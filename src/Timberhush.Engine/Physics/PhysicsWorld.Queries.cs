@@ -21,7 +21,7 @@ public sealed partial class PhysicsWorld
         if (len < 1e-9f || !float.IsFinite(len) || !(maxDistance > 0f)) return false;
         var dir = direction / len;
         SyncProxies();
-        if (broad.All.Count == 0) return false;
+        if (broad.Count == 0) return false;
         // an unbounded ray only needs to reach past every collider
         var world = broad.WorldBounds;
         float reach = Vector3.Distance(origin, world.center) + world.extents.Length() + 1f;

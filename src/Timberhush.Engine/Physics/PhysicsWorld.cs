@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     {
         jitter = new Jitter2.World();
         jitter.Gravity = gravity.ToJ();
+        jitter.EnableAuxiliaryContactPoints = false;
     }
 
     public int Order => -100;
@@ -37,7 +38,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     public int TriggerPairCount => triggers.PairCount;
 
     /// <summary>Colliders currently registered.</summary>
-    public int ColliderCount => broad.All.Count;
+    public int ColliderCount => broad.Count;
 
     /// <summary>The current host's physics world, made on first use.</summary>
     internal static PhysicsWorld Require()
@@ -95,50 +96,40 @@ public sealed partial class PhysicsWorld : IEngineSystem
     }
 
     /// <summary>Brings every proxy up to date with its transform and shape, and restores the broad phase order.</summary>
-    internal void SyncProxies()
-    {
-        var all = broad.All;
-        for (int i = 0; i < all.Count; i++)
-        {
-            var p = all[i];
-            if (p.removed) continue;
-            var c = p.collider;
-            if (c.transform.version == p.seenVersion && c.shapeVersion == p.seenShapeVersion) continue;
-            if (c.shapeVersion != p.seenShapeVersion) MarkDirty(c);
-            Refresh(p);
-        }
-        broad.Sync();
-    }
+    internal void SyncProxies() => broad.Update(this);
 
-    static void Refresh(ColliderProxy p)
+    /// <summary>Recomputes a proxy's world shape and bounds and marks it moved.</summary>
+    internal void Refresh(ColliderProxy p)
     {
         var c = p.collider;
-        p.seenVersion = c.transform.version;
-        p.seenShapeVersion = c.shapeVersion;
+        if (p.shapeDirty) MarkDirty(c);
+        p.seenVersion = p.transform.version;
+        p.shapeDirty = false;
         c.GetWorldShape(out p.shape);
         p.aabb = p.shape.Aabb();
-        p.minX = p.aabb.center.X - p.aabb.extents.X;
         p.large = p.aabb.extents.X * 2f > BroadPhase.LargeWidth;
         p.isTrigger = c.isTrigger;
+        if (p.moved) return;
         p.moved = true;
+        broad.Moved.Add(p);
     }
 
     /// <summary>Whether two proxies report trigger contacts: one is a trigger, and they belong to different objects and bodies.</summary>
     internal bool ShouldPair(ColliderProxy a, ColliderProxy b)
     {
         if (!a.isTrigger && !b.isTrigger) return false;
-        if (ReferenceEquals(a.collider.gameObject, b.collider.gameObject)) return false;
+        if (ReferenceEquals(a.go, b.go)) return false;
         return !ReferenceEquals(Root(a), Root(b));
     }
 
     /// <summary>The object that owns the proxy's collider as one piece: its rigid body or character controller, else its own object.</summary>
     internal GameObject Root(ColliderProxy p)
     {
-        var t = p.collider.transform;
+        var t = p.transform;
         if (p.rootEpoch == attachEpoch && ReferenceEquals(p.rootParent, t.parentInternal)) return p.root;
         p.rootEpoch = attachEpoch;
         p.rootParent = t.parentInternal;
-        p.root = p.collider.gameObject;
+        p.root = p.go;
         for (var tr = t; tr != null; tr = tr.parentInternal)
         {
             var comps = tr.gameObject.components;

@@ -18,7 +18,7 @@ internal sealed class TriggerPass
 
     struct Event
     {
-        public Collider a, b;
+        public ColliderProxy a, b;
     }
 
     Pair[] pairs = new Pair[256];
@@ -35,11 +35,11 @@ internal sealed class TriggerPass
     public void Run(PhysicsWorld world)
     {
         stamp++;
-        var all = world.broad.All;
-        for (int i = 0; i < all.Count; i++)
+        var moved = world.broad.Moved;
+        for (int i = 0; i < moved.Count; i++)
         {
-            var p = all[i];
-            if (!p.moved || p.removed) continue;
+            var p = moved[i];
+            if (p.removed) continue;
             candidates.Clear();
             world.broad.Query(p.aabb, candidates);
             for (int k = 0; k < candidates.Count; k++)
@@ -59,15 +59,16 @@ internal sealed class TriggerPass
             ref var pr = ref pairs[i];
             if (pr.a.removed || pr.b.removed || ((pr.a.moved || pr.b.moved) && pr.stamp != stamp))
             {
-                Push(ref exits, ref exitCount, pr.a.collider, pr.b.collider);
+                Push(ref exits, ref exitCount, pr.a, pr.b, TriggerReceivers.Exit, stamp);
                 RemovePairAt(i);
                 continue; // the last pair moved into slot i
             }
-            if (pr.fresh) { pr.fresh = false; Push(ref enters, ref enterCount, pr.a.collider, pr.b.collider); }
-            else Push(ref stays, ref stayCount, pr.a.collider, pr.b.collider);
+            if (pr.fresh) { pr.fresh = false; Push(ref enters, ref enterCount, pr.a, pr.b, TriggerReceivers.Enter, stamp); }
+            else Push(ref stays, ref stayCount, pr.a, pr.b, TriggerReceivers.Stay, stamp);
             i++;
         }
-        for (int i = 0; i < all.Count; i++) all[i].moved = false;
+        for (int i = 0; i < moved.Count; i++) moved[i].moved = false;
+        moved.Clear();
 
         Dispatch(world, exits, exitCount, Kind.Exit);
         Dispatch(world, enters, enterCount, Kind.Enter);
@@ -101,19 +102,22 @@ internal sealed class TriggerPass
         pairs[last] = default;
     }
 
-    static void Push(ref Event[] list, ref int count, Collider a, Collider b)
+    // only pairs with a listener on either side are queued
+    static void Push(ref Event[] list, ref int count, ColliderProxy a, ColliderProxy b, byte kind, int pass)
     {
+        if (((TriggerReceivers.Of(a, pass) | TriggerReceivers.Of(b, pass)) & kind) == 0) return;
         if (count == list.Length) Array.Resize(ref list, count * 2);
         list[count++] = new Event { a = a, b = b };
     }
 
     static void Dispatch(PhysicsWorld world, Event[] list, int count, Kind kind)
     {
+        byte bit = kind == Kind.Enter ? TriggerReceivers.Enter : kind == Kind.Stay ? TriggerReceivers.Stay : TriggerReceivers.Exit;
         for (int i = 0; i < count; i++)
         {
             var e = list[i];
-            Notify(e.a, e.b, kind);
-            Notify(e.b, e.a, kind);
+            if ((e.a.receivers & bit) != 0) Notify(e.a.collider, e.b.collider, kind);
+            if ((e.b.receivers & bit) != 0) Notify(e.b.collider, e.a.collider, kind);
         }
     }
 
