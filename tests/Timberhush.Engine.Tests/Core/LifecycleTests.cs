@@ -145,4 +145,82 @@ public class LifecycleTests : IDisposable
         Assert.Single(errors);
         void Capture(LogLevel l, string m) { if (l == LogLevel.Error) errors.Add(m); }
     }
+
+    class Spawner : Behaviour
+    {
+        public bool spawned;
+        protected internal override void Update()
+        {
+            calls.Add("spawner.Update");
+            if (spawned) return;
+            spawned = true;
+            var p = new GameObject("late").AddComponent<Probe>();
+            p.id = "late";
+        }
+    }
+
+    [Fact]
+    public void Object_created_during_update_wakes_at_once_and_starts_next_frame()
+    {
+        new GameObject("s").AddComponent<Spawner>();
+        host.StepFrames(1, 0.001f);
+        Assert.Equal(new[] { "spawner.Update", ".Awake", ".OnEnable" }, calls);
+        calls.Clear();
+        host.StepFrames(1, 0.001f);
+        Assert.Equal(new[] { "late.Start", "spawner.Update", "late.Update", "late.Late" }, calls);
+    }
+
+    [Fact]
+    public void Async_load_holds_at_ninety_percent_until_activation_is_allowed()
+    {
+        host.Scenes.Register("Next", _ => new GameObject("in-next"));
+        host.Scenes.AsyncLoadFrames = 5;
+        AsyncOperation? op = null;
+        var starter = new GameObject("starter").AddComponent<AsyncStarter>();
+        starter.onStart = () => { op = SceneManager.LoadSceneAsync("Next"); op.allowSceneActivation = false; };
+        host.StepFrames(10);
+        Assert.NotNull(op);
+        Assert.Equal(0.9f, op!.progress, 3);
+        Assert.False(op.isDone);
+        Assert.Null(GameObject.Find("in-next"));
+        op.allowSceneActivation = true;
+        host.StepFrames(1);
+        Assert.True(op.isDone);
+        Assert.Equal(1f, op.progress);
+        Assert.NotNull(GameObject.Find("in-next"));
+        Assert.Equal("Next", SceneManager.GetActiveScene().name);
+    }
+
+    class AsyncStarter : Behaviour
+    {
+        public Action? onStart;
+        protected internal override void Start() => onStart?.Invoke();
+    }
+
+    [Fact]
+    public void Copy_of_a_template_points_internal_references_at_the_copy()
+    {
+        var root = new GameObject("tpl");
+        var child = new GameObject("part");
+        child.transform.SetParent(root.transform, false);
+        var link = root.AddComponent<Linker>();
+        link.part = child.transform;
+        link.outside = host.Scenes.ActiveScene.rootCount >= 0 ? new GameObject("outside").transform : null;
+        link.count = 7;
+        var copy = EngineObject.Instantiate(root);
+        var copied = copy.GetComponent<Linker>()!;
+        Assert.Equal(7, copied.count);
+        Assert.Same(copy.transform.GetChild(0), copied.part);
+        Assert.Same(link.outside, copied.outside);
+        Assert.Equal(0, copied.runtimeOnly);
+    }
+
+    class Linker : Behaviour
+    {
+        public Transform? part;
+        public Transform? outside;
+        public int count;
+        [NonSerialized] public int runtimeOnly;
+        protected internal override void Awake() => runtimeOnly = 0;
+    }
 }
