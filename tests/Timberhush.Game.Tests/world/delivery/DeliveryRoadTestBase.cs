@@ -47,7 +47,15 @@ public abstract class DeliveryRoadTestBase : RoadTestBase
     /// <summary>Builds the core and one road with trucks of <paramref name="capacities"/> and runs its first frame.</summary>
     protected void BuildScene(params int[] capacities)
     {
-        ForgetStatics();
+        BuildObjects(true, capacities);
+        // the first frame: the hub loads every saver, the manager sends its truck
+        host.StepFrames(1);
+    }
+
+    /// <summary>The scene's objects (as a scene builder makes them); <paramref name="forget"/> drops an earlier host's singletons first.</summary>
+    protected void BuildObjects(bool forget, params int[] capacities)
+    {
+        if (forget) ForgetStatics();
         hub = new GameObject("SaveManager").AddComponent<SaveManager>();
         config = new GameObject("Configurations").AddComponent<Configurations>();
         config.LP = new Configurations.LogProfit[Profits.Length];
@@ -68,8 +76,6 @@ public abstract class DeliveryRoadTestBase : RoadTestBase
         });
         pays.Clear();
         road.Trucks.LoadPaid += (truck, paid) => pays.Add((truck.currentLogs, paid));
-        // the first frame: the hub loads every saver, the manager sends its truck
-        host.StepFrames(1);
     }
 
     /// <summary>A quit (the hub saves when allowed), then a new host over the same store with the scene rebuilt.</summary>
