@@ -105,7 +105,7 @@ public class StoneParentController : Behaviour
     }
 
     /// <summary>Stores <paramref name="state"/> (shown chunk, or -1 when finished) for slot <paramref name="stoneNum"/>.</summary>
-    public void UpdateTree(int stoneNum, int state) => Prefs.SetInt(StageKey(Area, lineNumber, stoneNum), state);
+    public virtual void UpdateTree(int stoneNum, int state) => Prefs.SetInt(StageKey(Area, lineNumber, stoneNum), state);
 
     /// <summary>Every 0.1 s: a renderer of this line draws exactly while its box meets the camera's view.</summary>
     IEnumerator Visibility()
