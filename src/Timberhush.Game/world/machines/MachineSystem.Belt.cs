@@ -49,12 +49,13 @@ public sealed partial class MachineSystem
         if (input == null || !input.HasLogs()) return;
         running = true;
         processRoutine = StartCoroutine(ProcessLogs());
-        if (processRoutine.IsDone) processRoutine = null;
     }
 
     IEnumerator ProcessLogs()
     {
+        // at least a frame: a run started inside the load event launches nothing before the belt is restored
         if (startDelay > 0f) yield return Wait(ref startWait, startDelay);
+        else yield return null;
         while (true)
         {
             var input = MIS.Alive();

@@ -13,8 +13,6 @@ public sealed partial class MachineSystem
     // The stored belt is read once per load: at the hub's load event, or at the first enable without one.
     [NonSerialized] bool beltLoaded;
     [NonSerialized] bool pendingRestore;
-    // a load event replaces the live belt with the stored one; a first enable only adds what is stored
-    [NonSerialized] bool pendingReplace;
 
     string BeltCountKey => saveKey + "_belt_count";
     string BeltStateKey(int i) => saveKey + "_belt_state_" + i.ToString(CultureInfo.InvariantCulture);
@@ -58,24 +56,24 @@ public sealed partial class MachineSystem
     }
 
     /// <summary>
-    /// Asks for the stored belt to be restored this frame, after every storage has read its own keys (the
-    /// input clears itself on load, so restoring into it earlier would lose the logs).
+    /// Drops the live belt (the storages go back to the same save) and asks for the stored belt to be
+    /// restored this frame, after every storage has read its own keys (the input clears itself on load, so
+    /// restoring into it earlier would lose the logs). No run launches within the load event itself (a run
+    /// always waits at least a frame), so only logs from before the load are dropped.
     /// </summary>
     public void OnLoad()
     {
+        ClearBelt();
         pendingRestore = true;
-        pendingReplace = true;
     }
 
     /// <summary>
-    /// Rebuilds the saved belt: after a load event the live belt is dropped (the storages went back to the
-    /// same save), and each stored log goes back into the input, or into the output when the input is full
-    /// (its room was held for the belt), so each comes back once.
+    /// Rebuilds the saved belt: each stored log goes back into the input, or into the output when the input
+    /// is full (its room was held for the belt), so each comes back once.
     /// </summary>
     void RestoreBelt()
     {
-        if (pendingReplace) ClearBelt();
-        pendingRestore = pendingReplace = false;
+        pendingRestore = false;
         beltLoaded = true;
         string owner = "MachineSystem '" + saveKey + "'";
         int n = StoredValues.ReadCount(BeltCountKey, 0, owner, MaxRestoredBeltLogs);
