@@ -237,7 +237,8 @@ public sealed partial class BladeController : Behaviour, IRawLogReceiver
             return;
         }
         float dt = Time.fixedDeltaTime;
-        var position = rb.position;
+        // the transform is the latest pose: code may have moved it since the body last synced
+        var position = rb.transform.position;
         var target = position + new Vector3(input.X, 0f, input.Y) * (maxSpeed * dt);
         target.X = MathX.Clamp(target.X, boundsMin.X, boundsMax.X);
         target.Z = MathX.Clamp(target.Z, boundsMin.Y, boundsMax.Y);
@@ -259,11 +260,12 @@ public sealed partial class BladeController : Behaviour, IRawLogReceiver
     /// <summary>Height <see cref="HeadHeight"/>, no vertical speed, yaw only.</summary>
     static void LockHeight(Rigidbody rb)
     {
-        var p = rb.position;
+        var t = rb.transform;
+        var p = t.position;
         if (p.Y != HeadHeight) rb.position = new Vector3(p.X, HeadHeight, p.Z);
         var v = rb.velocity;
         if (v.Y != 0f) rb.velocity = new Vector3(v.X, 0f, v.Z);
-        var q = rb.rotation;
+        var q = t.rotation;
         // a yaw-only rotation has no x and z parts
         if (MathF.Abs(q.X) > 1e-6f || MathF.Abs(q.Z) > 1e-6f)
             rb.rotation = MathX.Euler(0f, MathX.ToEuler(q).Y, 0f);

@@ -81,11 +81,13 @@ public sealed class CollectLogs : Behaviour
         var at = go.transform.position;
         float dx = at.X - from.X, dz = at.Z - from.Z;
         if (dx * dx + dz * dz >= VaccumPower * VaccumPower) return false;
-        var brick = go.GetComponent<Brick>();
+        var brick = go.GetComponent<Brick>() ?? go.GetComponentInParent<Brick>();
         if (brick == null || brick.IsSucking) return false;
         if (!rig.TryReserveRoom(brick)) return false;
         onArrival ??= TriggerPop;
         brick.SuckIntoVacuum(transform, Point, rig, onArrival);
+        // a flying brick rides under the head: its solid volume must not join the head's body or be reported again
+        if (!other.isTrigger) other.enabled = false;
         return true;
     }
 

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Timberhush.Engine;
+
+namespace Timberhush.Game;
+
+/// <summary>The blade rig's looks and its arm segment template, made of primitive meshes.</summary>
+public static class BladeRigPrefabs
+{
+    /// <summary>Height of the head and of every hinge of the chain.</summary>
+    public const float ChainHeight = BladeController.HeadHeight;
+
+    internal static readonly Material steel = new(new Color(0.55f, 0.57f, 0.6f), "RigSteel");
+    internal static readonly Material paint = new(new Color(0.95f, 0.68f, 0.1f), "RigPaint");
+    internal static readonly Material dark = new(new Color(0.15f, 0.15f, 0.17f), "RigDark");
+    internal static readonly Material bladeMetal = new(new Color(0.8f, 0.82f, 0.86f), "BladeMetal") { emissionColor = new Color(0.1f, 0.1f, 0.12f) };
+    internal static readonly Material vacuumPaint = new(new Color(0.2f, 0.55f, 0.8f), "VacuumPaint");
+    internal static readonly Material seatPad = new(new Color(0.3f, 0.85f, 0.4f, 0.8f), "SeatPad") { emissionColor = new Color(0.05f, 0.3f, 0.08f) };
+    internal static readonly Material returnPad = new(new Color(0.9f, 0.45f, 0.2f, 0.8f), "PutBackPad") { emissionColor = new Color(0.3f, 0.1f, 0.02f) };
+    internal static readonly Material driverMaterial = new(new Color(0.9f, 0.35f, 0.15f), "Driver");
+    internal static readonly Material skin = new(new Color(0.95f, 0.78f, 0.62f), "DriverSkin");
+
+    /// <summary>
+    /// One arm segment of <paramref name="length"/>: the arm body (its hinge at the segment's origin, turning
+    /// about y) and a node at its far end where the chain goes on.
+    /// </summary>
+    public static Prefab Segment(float length) => new("ArmSegment", go =>
+    {
+        var holder = go.AddComponent<HandHolder>();
+        var arm = new GameObject("Arm");
+        arm.transform.SetParent(go.transform, false);
+        var body = arm.AddComponent<Rigidbody>();
+        ChainBody(body, 0.5f);
+        var hinge = arm.AddComponent<HingeJoint>();
+        hinge.axis = Vector3.UnitY;
+
+        var beam = Part(arm.transform, "Beam", PrimitiveMesh.Box, paint);
+        beam.transform.localPosition = new Vector3(0f, 0f, length * 0.5f);
+        beam.transform.localScale = new Vector3(0.25f, 0.2f, length);
+        var knuckle = Part(arm.transform, "Knuckle", PrimitiveMesh.Cylinder, dark);
+        knuckle.transform.localScale = new Vector3(0.4f, 0.15f, 0.4f);
+
+        var end = new GameObject("ArmEnd");
+        end.transform.SetParent(arm.transform, false);
+        end.transform.localPosition = new Vector3(0f, 0f, length);
+
+        holder.Arm = arm.transform;
+        holder.Joint = arm.transform;
+        holder.jointposition = arm.transform;
+        holder.armposition = end.transform;
+    });
+
+    /// <summary>A body of the chain: light, no gravity (it lies in the head's plane), turning about y only.</summary>
+    internal static void ChainBody(Rigidbody body, float mass)
+    {
+        body.mass = mass;
+        body.useGravity = false;
+        body.drag = 2f;
+        body.angularDrag = 4f;
+        body.constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
+    }
+
+    /// <summary>The machine at the chain's foot: a base, a column and the driver's cab.</summary>
+    internal static void Machine(Transform root)
+    {
+        var plinth = Part(root, "Plinth", PrimitiveMesh.Box, dark);
+        plinth.transform.localPosition = new Vector3(0f, 0.15f, 0f);
+        plinth.transform.localScale = new Vector3(2.2f, 0.3f, 2.2f);
+        var column = Part(root, "Column", PrimitiveMesh.Cylinder, paint);
+        column.transform.localPosition = new Vector3(0f, 0.55f, 0f);
+        column.transform.localScale = new Vector3(0.8f, 0.3f, 0.8f);
+        var cab = Part(root, "Cab", PrimitiveMesh.Box, steel);
+        cab.transform.localPosition = new Vector3(1.1f, 0.9f, -0.6f);
+        cab.transform.localScale = new Vector3(1f, 1.2f, 1f);
+    }
+
+    /// <summary>The figure in the cab, shown while the rig is driven.</summary>
+    internal static GameObject Driver(Transform root)
+    {
+        var driver = new GameObject("Driver");
+        driver.transform.SetParent(root, false);
+        driver.transform.localPosition = new Vector3(1.1f, 1.5f, -0.6f);
+        var body = Part(driver.transform, "Body", PrimitiveMesh.Capsule, driverMaterial);
+        body.transform.localScale = new Vector3(0.35f, 0.3f, 0.35f);
+        var head = Part(driver.transform, "Head", PrimitiveMesh.Sphere, skin);
+        head.transform.localPosition = new Vector3(0f, 0.45f, 0f);
+        head.transform.localScale = new Vector3(0.3f, 0.3f, 0.3f);
+        return driver;
+    }
+
+    /// <summary>The spinning disc with its inner hub and outer teeth ring.</summary>
+    internal static BladePart Blade(Transform head, out GameObject inner, out GameObject outer)
+    {
+        var blade = new GameObject("Blade");
+        blade.transform.SetParent(head, false);
+        blade.transform.localPosition = new Vector3(0f, -0.45f, 0.2f);
+        var part = blade.AddComponent<BladePart>();
+        outer = Part(blade.transform, "Outer", PrimitiveMesh.Cylinder, bladeMetal);
+        outer.transform.localScale = new Vector3(1.6f, 0.03f, 1.6f);
+        inner = Part(blade.transform, "Inner", PrimitiveMesh.Cylinder, dark);
+        inner.transform.localScale = new Vector3(0.5f, 0.06f, 0.5f);
+        for (int i = 0; i < 8; i++)
+        {
+            var tooth = Part(outer.transform, "Tooth" + i, PrimitiveMesh.Box, steel);
+            float a = i * MathF.PI / 4f;
+            tooth.transform.localPosition = new Vector3(MathF.Cos(a) * 0.5f, 0f, MathF.Sin(a) * 0.5f);
+            tooth.transform.localRotation = MathX.Euler(0f, -a * MathX.Rad2Deg, 0f);
+            tooth.transform.localScale = new Vector3(0.12f, 1.2f, 0.06f);
+        }
+        part.innerPart = inner;
+        part.outerPart = outer;
+        return part;
+    }
+
+    internal static GameObject Part(Transform parent, string name, PrimitiveMesh mesh, Material material)
+    {
+        var go = GameObject.CreatePrimitive(mesh, name);
+        go.transform.SetParent(parent, false);
+        go.GetComponent<MeshRenderer>()!.material = material;
+        return go;
+    }
+
+    /// <summary>A flat pad on the ground with a trigger volume over it.</summary>
+    internal static GameObject Pad(string name, Vector3 position, Vector3 size, Material material)
+    {
+        var go = new GameObject(name);
+        go.transform.position = position;
+        var plate = Part(go.transform, "Plate", PrimitiveMesh.Box, material);
+        plate.transform.localPosition = new Vector3(0f, 0.03f, 0f);
+        plate.transform.localScale = new Vector3(size.X, 0.06f, size.Z);
+        var trigger = go.AddComponent<BoxCollider>();
+        trigger.isTrigger = true;
+        trigger.size = new Vector3(size.X, size.Y, size.Z);
+        trigger.center = new Vector3(0f, size.Y * 0.5f, 0f);
+        return go;
+    }
+}
