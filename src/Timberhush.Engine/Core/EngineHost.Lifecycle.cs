@@ -265,6 +265,7 @@ public sealed partial class EngineHost
         c.OnRemoved();
         c.destroyed = true;
         go.components.Remove(c);
+        go.ComponentsChanged();
     }
 
     // Queries -------------------------------------------------------------------------------

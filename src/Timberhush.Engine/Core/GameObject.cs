@@ -12,6 +12,10 @@ public sealed class GameObject : EngineObject
     /// <summary>Creation order across the run; Start runs in this order.</summary>
     internal readonly long serial;
     internal int registrySlot = -1;
+    /// <summary>Grows when a component is added to or removed from this object (physics caches its listeners by it).</summary>
+    internal int componentVersion;
+    /// <summary>Grows when any object's components change.</summary>
+    internal static int componentEpoch;
 
     public Transform transform { get; }
     public string tag { get; set; } = "Untagged";
@@ -80,7 +84,14 @@ public sealed class GameObject : EngineObject
     {
         c.Attach(this);
         components.Add(c);
+        ComponentsChanged();
         EngineHost.Require().OnComponentAdded(c);
+    }
+
+    internal void ComponentsChanged()
+    {
+        componentVersion++;
+        componentEpoch++;
     }
 
     /// <summary>The first live component of type T (a class or an interface) on this object.</summary>

@@ -12,6 +12,7 @@ namespace Timberhush.Engine;
 internal sealed class BroadPhase
 {
     public const float LargeWidth = 4f;
+    public const byte MovedFlag = 1, RemovedFlag = 2;
 
     struct Box
     {
@@ -29,6 +30,14 @@ internal sealed class BroadPhase
     Box[] boxes = new Box[256];
     int count;
 
+    // per proxy id: moved / removed flags and trigger listener masks, read by the trigger pass without touching proxies
+    byte[] flags = new byte[256];
+    byte[] receivers = new byte[256];
+    readonly Stack<int> freeIds = new();
+    readonly List<int> releasing = new();
+    int nextId;
+    int validatedEpoch = -1;
+
     readonly List<ColliderProxy> large = new();
     readonly List<ColliderProxy> adds = new();
     readonly List<ColliderProxy> shapeDirty = new();
@@ -45,8 +54,19 @@ internal sealed class BroadPhase
     /// <summary>Bounds around every proxy, as of the last sync.</summary>
     public Bounds WorldBounds => world;
 
+    public byte[] Flags => flags;
+    public byte[] Receivers => receivers;
+
     public void Add(ColliderProxy p)
     {
+        p.id = freeIds.Count > 0 ? freeIds.Pop() : nextId++;
+        if (p.id >= flags.Length)
+        {
+            Array.Resize(ref flags, flags.Length * 2);
+            Array.Resize(ref receivers, receivers.Length * 2);
+        }
+        flags[p.id] = 0;
+        TriggerReceivers.Validate(p, receivers);
         if (allCount == all.Length)
         {
             Array.Resize(ref all, allCount * 2);
@@ -66,8 +86,55 @@ internal sealed class BroadPhase
     {
         if (p.removed) return;
         p.removed = true;
+        flags[p.id] |= RemovedFlag;
         allTransforms[p.allSlot] = null;
         pendingRemovals++;
+    }
+
+    public void SetMoved(ColliderProxy p)
+    {
+        if (p.moved) return;
+        p.moved = true;
+        flags[p.id] |= MovedFlag;
+        Moved.Add(p);
+    }
+
+    /// <summary>After a trigger pass: nothing has moved since.</summary>
+    public void ClearMoved()
+    {
+        for (int i = 0; i < Moved.Count; i++)
+        {
+            Moved[i].moved = false;
+            flags[Moved[i].id] &= unchecked((byte)~MovedFlag);
+        }
+        Moved.Clear();
+    }
+
+    /// <summary>After a trigger pass has reported the exits of dropped proxies, their ids may be reused.</summary>
+    public void ReleaseIds()
+    {
+        for (int i = 0; i < releasing.Count; i++)
+        {
+            flags[releasing[i]] = 0;
+            receivers[releasing[i]] = 0;
+            freeIds.Push(releasing[i]);
+        }
+        releasing.Clear();
+    }
+
+    /// <summary>Re-reads listener masks when any object's components changed since the last check.</summary>
+    public void ValidateReceivers()
+    {
+        if (GameObject.componentEpoch == validatedEpoch) return;
+        validatedEpoch = GameObject.componentEpoch;
+        for (int i = 0; i < allCount; i++)
+            if (!all[i].removed) TriggerReceivers.Validate(all[i], receivers);
+    }
+
+    /// <summary>The proxy's rigid body changed: its listeners may have too.</summary>
+    public void Revalidate(ColliderProxy p)
+    {
+        if (!p.removed) TriggerReceivers.Validate(p, receivers);
     }
 
     /// <summary>The collider's shape parameters changed: refresh it at the next update.</summary>
@@ -132,6 +199,7 @@ internal sealed class BroadPhase
         for (int i = 0; i < allCount; i++)
         {
             if (!all[i].removed) continue;
+            releasing.Add(all[i].id);
             int last = --allCount;
             all[i] = all[last]; allTransforms[i] = allTransforms[last]; allSeen[i] = allSeen[last];
             all[i].allSlot = i;

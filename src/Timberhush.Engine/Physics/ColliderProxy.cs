@@ -6,7 +6,8 @@ internal sealed class ColliderProxy
     public readonly Collider collider;
     public readonly Transform transform;
     public readonly GameObject go;
-    public readonly int id;
+    /// <summary>Small id, reused after the proxy is gone; indexes the broad phase's flat flags.</summary>
+    public int id;
     public WorldShape shape;
     public Bounds aabb;
     /// <summary>Index in the broad phase's list of all proxies.</summary>
@@ -27,16 +28,13 @@ internal sealed class ColliderProxy
     public GameObject root = null!;
     public int rootEpoch = -1;
     public Transform? rootParent;
-    /// <summary>Trigger callbacks overridden on the collider's objects, see <see cref="TriggerReceivers"/>.</summary>
-    public byte receivers;
-    public int rcStamp = -1, rcCount = -1, rcBodyCount;
-    public Component? rcLast, rcBodyLast;
+    /// <summary>What <see cref="TriggerReceivers"/> last saw: the objects' component versions and the body's object.</summary>
+    public int rcVersion = -1, rcBodyVersion = -1;
     public GameObject? rcBody;
 
-    public ColliderProxy(Collider collider, int id)
+    public ColliderProxy(Collider collider)
     {
         this.collider = collider;
-        this.id = id;
         go = collider.gameObject;
         transform = go.transform;
     }

@@ -131,6 +131,7 @@ public sealed partial class PhysicsWorld
         }
         if (c.proxy == null || c.destroyed) return;
         var rb = FindRigidbody(c);
+        var p = c.proxy;
         bool solid = !c.isTrigger && c is not CharacterController;
         if (rb is not null && rb.body != null)
         {
@@ -139,6 +140,7 @@ public sealed partial class PhysicsWorld
             if (solid) MarkDirty(rb);
         }
         else if (solid) MakeStatic(c);
+        broad.Revalidate(p);
     }
 
     void MakeStatic(Collider c)

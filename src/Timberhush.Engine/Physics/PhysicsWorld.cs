@@ -15,7 +15,6 @@ public sealed partial class PhysicsWorld : IEngineSystem
 
     internal readonly BroadPhase broad = new();
     readonly TriggerPass triggers = new();
-    int nextProxyId;
     /// <summary>Grows when a rigid body or character controller appears or goes, so cached roots are found again.</summary>
     internal int attachEpoch;
 
@@ -78,10 +77,10 @@ public sealed partial class PhysicsWorld : IEngineSystem
     internal void AddCollider(Collider c)
     {
         if (c.proxy != null) return;
-        var p = new ColliderProxy(c, ++nextProxyId);
+        var p = new ColliderProxy(c);
         c.proxy = p;
-        Refresh(p);
         broad.Add(p);
+        Refresh(p);
         MarkDirty(c);
         if (c is CharacterController) attachEpoch++;
     }
@@ -109,9 +108,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         p.aabb = p.shape.Aabb();
         p.large = p.aabb.extents.X * 2f > BroadPhase.LargeWidth;
         p.isTrigger = c.isTrigger;
-        if (p.moved) return;
-        p.moved = true;
-        broad.Moved.Add(p);
+        broad.SetMoved(p);
     }
 
     /// <summary>Whether two proxies report trigger contacts: one is a trigger, and they belong to different objects and bodies.</summary>

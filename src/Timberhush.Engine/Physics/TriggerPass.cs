@@ -3,13 +3,15 @@ namespace Timberhush.Engine;
 /// <summary>
 /// Finds trigger contacts after each physics step and reports them. Only proxies that moved (or are
 /// new) since the last pass are tested again, against the broad phase; pairs of unmoved proxies keep
-/// their state. Per pass: exits first, then enters, then stays, each to both sides.
+/// their state. Per pass: exits first, then enters, then stays, each to both sides. The walk over the
+/// pairs reads flat per-id flags and listener masks, so unmoved, unheard pairs cost next to nothing.
 /// </summary>
 internal sealed class TriggerPass
 {
     struct Pair
     {
         public ColliderProxy a, b;
+        public int ia, ib;
         public int stamp;
         public bool fresh;
     }
@@ -35,13 +37,15 @@ internal sealed class TriggerPass
     public void Run(PhysicsWorld world)
     {
         stamp++;
-        var moved = world.broad.Moved;
+        var broad = world.broad;
+        broad.ValidateReceivers();
+        var moved = broad.Moved;
         for (int i = 0; i < moved.Count; i++)
         {
             var p = moved[i];
             if (p.removed) continue;
             candidates.Clear();
-            world.broad.Query(p.aabb, candidates);
+            broad.Query(p.aabb, candidates);
             for (int k = 0; k < candidates.Count; k++)
             {
                 var c = candidates[k];
@@ -52,27 +56,36 @@ internal sealed class TriggerPass
                 else AddPair(key, p, c);
             }
         }
+        candidates.Clear();
 
+        var flags = broad.Flags;
+        var heard = broad.Receivers;
         exitCount = enterCount = stayCount = 0;
         for (int i = 0; i < pairCount;)
         {
             ref var pr = ref pairs[i];
-            if (pr.a.removed || pr.b.removed || ((pr.a.moved || pr.b.moved) && pr.stamp != stamp))
+            int f = flags[pr.ia] | flags[pr.ib];
+            int listen = heard[pr.ia] | heard[pr.ib];
+            if ((f & BroadPhase.RemovedFlag) != 0 || ((f & BroadPhase.MovedFlag) != 0 && pr.stamp != stamp))
             {
-                Push(ref exits, ref exitCount, pr.a, pr.b, TriggerReceivers.Exit, stamp);
+                if ((listen & TriggerReceivers.Exit) != 0) Push(ref exits, ref exitCount, pr.a, pr.b);
                 RemovePairAt(i);
                 continue; // the last pair moved into slot i
             }
-            if (pr.fresh) { pr.fresh = false; Push(ref enters, ref enterCount, pr.a, pr.b, TriggerReceivers.Enter, stamp); }
-            else Push(ref stays, ref stayCount, pr.a, pr.b, TriggerReceivers.Stay, stamp);
+            if (pr.fresh)
+            {
+                pr.fresh = false;
+                if ((listen & TriggerReceivers.Enter) != 0) Push(ref enters, ref enterCount, pr.a, pr.b);
+            }
+            else if ((listen & TriggerReceivers.Stay) != 0) Push(ref stays, ref stayCount, pr.a, pr.b);
             i++;
         }
-        for (int i = 0; i < moved.Count; i++) moved[i].moved = false;
-        moved.Clear();
+        broad.ClearMoved();
+        broad.ReleaseIds();
 
-        Dispatch(world, exits, exitCount, Kind.Exit);
-        Dispatch(world, enters, enterCount, Kind.Enter);
-        Dispatch(world, stays, stayCount, Kind.Stay);
+        Dispatch(heard, exits, exitCount, Kind.Exit, TriggerReceivers.Exit);
+        Dispatch(heard, enters, enterCount, Kind.Enter, TriggerReceivers.Enter);
+        Dispatch(heard, stays, stayCount, Kind.Stay, TriggerReceivers.Stay);
         // drop references to colliders so destroyed ones can go
         Array.Clear(exits, 0, exitCount);
         Array.Clear(enters, 0, enterCount);
@@ -84,40 +97,38 @@ internal sealed class TriggerPass
     void AddPair(long key, ColliderProxy p, ColliderProxy c)
     {
         if (pairCount == pairs.Length) Array.Resize(ref pairs, pairCount * 2);
-        bool pFirst = p.id < c.id;
-        pairs[pairCount] = new Pair { a = pFirst ? p : c, b = pFirst ? c : p, stamp = stamp, fresh = true };
+        var (a, b) = p.id < c.id ? (p, c) : (c, p);
+        pairs[pairCount] = new Pair { a = a, b = b, ia = a.id, ib = b.id, stamp = stamp, fresh = true };
         index[key] = pairCount;
         pairCount++;
     }
 
     void RemovePairAt(int i)
     {
-        index.Remove(Key(pairs[i].a.id, pairs[i].b.id));
+        index.Remove(Key(pairs[i].ia, pairs[i].ib));
         int last = --pairCount;
         if (i != last)
         {
             pairs[i] = pairs[last];
-            index[Key(pairs[i].a.id, pairs[i].b.id)] = i;
+            index[Key(pairs[i].ia, pairs[i].ib)] = i;
         }
         pairs[last] = default;
     }
 
-    // only pairs with a listener on either side are queued
-    static void Push(ref Event[] list, ref int count, ColliderProxy a, ColliderProxy b, byte kind, int pass)
+    static void Push(ref Event[] list, ref int count, ColliderProxy a, ColliderProxy b)
     {
-        if (((TriggerReceivers.Of(a, pass) | TriggerReceivers.Of(b, pass)) & kind) == 0) return;
         if (count == list.Length) Array.Resize(ref list, count * 2);
         list[count++] = new Event { a = a, b = b };
     }
 
-    static void Dispatch(PhysicsWorld world, Event[] list, int count, Kind kind)
+    // the masks are read before any callback runs: ids of exited proxies are free again by then
+    static void Dispatch(byte[] heard, Event[] list, int count, Kind kind, byte bit)
     {
-        byte bit = kind == Kind.Enter ? TriggerReceivers.Enter : kind == Kind.Stay ? TriggerReceivers.Stay : TriggerReceivers.Exit;
         for (int i = 0; i < count; i++)
         {
             var e = list[i];
-            if ((e.a.receivers & bit) != 0) Notify(e.a.collider, e.b.collider, kind);
-            if ((e.b.receivers & bit) != 0) Notify(e.b.collider, e.a.collider, kind);
+            if (kind == Kind.Exit || (heard[e.a.id] & bit) != 0) Notify(e.a.collider, e.b.collider, kind);
+            if (kind == Kind.Exit || (heard[e.b.id] & bit) != 0) Notify(e.b.collider, e.a.collider, kind);
         }
     }
 

@@ -4,9 +4,9 @@ using System.Reflection;
 namespace Timberhush.Engine;
 
 /// <summary>
-/// Which trigger callbacks the behaviours on a collider's object (and its body's object) override, cached
-/// on the proxy so the trigger pass skips objects with nobody listening. The cache is checked against
-/// the component lists' length and last entry, which change whenever a component is added or removed.
+/// Which trigger callbacks the behaviours on a collider's object (and its body's object) override, so
+/// the trigger pass skips pairs that nobody listens to. Kept per proxy id in a flat array and checked
+/// again only when some object's components changed (<see cref="GameObject.componentEpoch"/>).
 /// </summary>
 internal static class TriggerReceivers
 {
@@ -14,26 +14,18 @@ internal static class TriggerReceivers
 
     static readonly ConcurrentDictionary<Type, byte> byType = new();
 
-    /// <summary>The proxy's listeners, checked at most once per <paramref name="pass"/>.</summary>
-    public static byte Of(ColliderProxy p, int pass)
+    /// <summary>Brings <paramref name="p"/>'s entry of <paramref name="masks"/> up to date.</summary>
+    public static void Validate(ColliderProxy p, byte[] masks)
     {
-        if (p.rcStamp == pass) return p.receivers;
-        p.rcStamp = pass;
-        var c = p.collider;
         var go = p.go;
-        var comps = go.components;
-        int n = comps.Count;
-        var last = n > 0 ? comps[n - 1] : null;
-        var body = c.attachedBody;
+        var body = p.collider.attachedBody;
         var bodyGo = body is not null && !ReferenceEquals(body.gameObject, go) ? body.gameObject : null;
-        int bn = bodyGo?.components.Count ?? 0;
-        var bodyLast = bn > 0 ? bodyGo!.components[bn - 1] : null;
-        if (n == p.rcCount && ReferenceEquals(last, p.rcLast) && ReferenceEquals(bodyGo, p.rcBody)
-            && bn == p.rcBodyCount && ReferenceEquals(bodyLast, p.rcBodyLast))
-            return p.receivers;
-        p.rcCount = n; p.rcLast = last; p.rcBody = bodyGo; p.rcBodyCount = bn; p.rcBodyLast = bodyLast;
-        p.receivers = (byte)(Mask(comps) | (bodyGo != null ? Mask(bodyGo.components) : 0));
-        return p.receivers;
+        int bodyVersion = bodyGo?.componentVersion ?? -1;
+        if (go.componentVersion == p.rcVersion && ReferenceEquals(bodyGo, p.rcBody) && bodyVersion == p.rcBodyVersion) return;
+        p.rcVersion = go.componentVersion;
+        p.rcBody = bodyGo;
+        p.rcBodyVersion = bodyVersion;
+        masks[p.id] = (byte)(Mask(go.components) | (bodyGo != null ? Mask(bodyGo.components) : 0));
     }
 
     static byte Mask(List<Component> comps)
