@@ -172,4 +172,38 @@ public class GameManagerTests : PlayerTestBase
         Assert.Equal(4, tutorial.currentStepIndex);
         Assert.False(sound.isLooping);
     }
+
+    [Fact]
+    public void WalkingIntoASeatTakesItsRigAndLeavingReturnsTheCharacterBesideIt()
+    {
+        var (hub, rigs) = TwoRigs();
+        var seat = rigs[1].Seat;
+        seat.transform.position = new Vector3(0f, 1f, 5f);
+        var zone = seat.AddComponent<BoxCollider>();
+        zone.isTrigger = true;
+        zone.size = new Vector3(2f, 2f, 2f);
+        var park = new GameObject("TargetPos");
+        park.transform.position = new Vector3(3f, 1f, 5f);
+        var machine = seat.AddComponent<LumberMachine>();
+        machine.Area = 2;
+        machine.TargetPos = park.transform;
+
+        Stick(0f, 1f);
+        for (int i = 0; i < 120 && !GameManager.isIn; i++) host.StepFrames(1);
+        Stick(0f, 0f);
+
+        Assert.True(GameManager.isIn);
+        Assert.Equal(1, hub.currentArea);
+        Assert.Same(rigs[1].Controller, GameManager.DrivenRig);
+        host.StepFrames(2);
+        Assert.Same(rigs[1].Camera, Live());
+
+        hub.SwitchToPlayer();
+        host.StepFrames(30);
+
+        Assert.False(GameManager.isIn);
+        Assert.Same(hub.PC!.PlayerCamera, Live());
+        Assert.Equal(3f, hub.Player!.transform.position.X, 2);
+        Assert.Equal(new[] { "spin True", "machine 1 False", "spin False", "player" }, events);
+    }
 }
