@@ -99,15 +99,15 @@ public class PhysicsBenchmarks
     sealed class Counter : Behaviour
     {
         public int events;
-        protected override void OnTriggerEnter(Collider other) => events++;
-        protected override void OnTriggerExit(Collider other) => events++;
+        protected internal override void OnTriggerEnter(Collider other) => events++;
+        protected internal override void OnTriggerExit(Collider other) => events++;
     }
 
     sealed class StayCounter : Behaviour
     {
         public int events;
-        protected override void OnTriggerEnter(Collider other) => events++;
-        protected override void OnTriggerStay(Collider other) => events++;
-        protected override void OnTriggerExit(Collider other) => events++;
+        protected internal override void OnTriggerEnter(Collider other) => events++;
+        protected internal override void OnTriggerStay(Collider other) => events++;
+        protected internal override void OnTriggerExit(Collider other) => events++;
     }
 }
