@@ -55,6 +55,8 @@ public sealed partial class BladeController : Behaviour, IRawLogReceiver
     public bool canControl = true;
 
     [NonSerialized] bool driven;
+    /// <summary>The arm chain is sliding the head back to its saved place; the stick waits.</summary>
+    [NonSerialized] internal bool steeringHeld;
     [NonSerialized] RigPointer pointer;
     [NonSerialized] PressSound pressSound;
     [NonSerialized] Coroutine? postStepLock;
@@ -223,7 +225,7 @@ public sealed partial class BladeController : Behaviour, IRawLogReceiver
         var rb = bladeRb.Alive();
         if (rb != null)
         {
-            Steer(rb);
+            if (!steeringHeld) Steer(rb);
             LockHeight(rb);
         }
         if (controllingVacuum) TurnVacuum();

@@ -162,6 +162,10 @@ public sealed partial class BladeSetUp
         else SetMeshColliders(true);
     }
 
+    /// <summary>
+    /// Drives the head toward <paramref name="target"/> at <see cref="snapSpeed"/> through its body's velocity, one
+    /// move per physics step, so the hinged chain follows instead of being torn; the stick waits meanwhile.
+    /// </summary>
     IEnumerator Slide(Vector3 target)
     {
         var head = BladeParent!;
@@ -170,13 +174,15 @@ public sealed partial class BladeSetUp
         {
             target.X = MathX.Clamp(target.X, BC.boundsMin.X, BC.boundsMax.X);
             target.Z = MathX.Clamp(target.Z, BC.boundsMin.Y, BC.boundsMax.Y);
+            BC.steeringHeld = true;
         }
-        float step = snapSpeed * Time.fixedDeltaTime;
+        float dt = Time.fixedDeltaTime;
+        float step = snapSpeed * dt;
         int budget = step > 0f ? (int)MathF.Ceiling(GroundDistance(head.position, target) / step) + SlideSpareSteps : 0;
         var afterStep = new WaitForFixedUpdate();
         while (true)
         {
-            var p = body != null ? body.position : head.position;
+            var p = head.position;
             if (GroundDistance(p, target) <= PlacedDistance) break;
             if (budget-- <= 0)
             {
@@ -184,12 +190,28 @@ public sealed partial class BladeSetUp
                 break;
             }
             var next = new Vector3(MathX.MoveTowards(p.X, target.X, step), p.Y, MathX.MoveTowards(p.Z, target.Z, step));
-            if (body != null) body.position = next;
-            else head.position = next;
+            if (body == null) head.position = next;
+            else if (body.isKinematic) body.position = next;
+            else body.velocity = (next - p) / dt;
             yield return afterStep;
         }
+        // the chain stops with the head, or its swing would drag the head off its place again
+        if (Parent != null) StopBodies(Parent);
+        if (body != null) body.velocity = body.angularVelocity = Vector3.Zero;
+        EndSlide();
+    }
+
+    void EndSlide()
+    {
         slideRoutine = null;
+        if (BC != null) BC.steeringHeld = false;
         SetMeshColliders(true);
+    }
+
+    static void StopBodies(Transform root)
+    {
+        foreach (var b in root.GetComponentsInChildren<Rigidbody>(false))
+            if (!b.isKinematic) b.velocity = b.angularVelocity = Vector3.Zero;
     }
 
     static float GroundDistance(Vector3 a, Vector3 b)
@@ -203,6 +225,7 @@ public sealed partial class BladeSetUp
         if (rebuildRoutine != null) StopCoroutine(rebuildRoutine);
         if (slideRoutine != null) StopCoroutine(slideRoutine);
         rebuildRoutine = slideRoutine = null;
+        if (BC != null) BC.steeringHeld = false;
         if (collidersOff) SetMeshColliders(true);
     }
 

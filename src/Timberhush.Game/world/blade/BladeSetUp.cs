@@ -95,6 +95,8 @@ public sealed partial class BladeSetUp : Behaviour, ISave
         var segment = Instantiate(HandPrefab, JointToAttach.position, Quaternion.Identity, Parent);
         float yaw = TruckHands.Count % 2 == 1 ? OddSegmentYaw : EvenSegmentYaw;
         segment.transform.localRotation = MathX.Euler(0f, yaw, 0f);
+        // the new segment waits frozen with the rest of the chain
+        SetKinematicInChildren(segment.transform, true);
         var holder = segment.GetComponent<HandHolder>();
         var hand = new Hands
         {
