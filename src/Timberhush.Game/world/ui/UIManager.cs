@@ -3,24 +3,153 @@ using Timberhush.Engine;
 namespace Timberhush.Game;
 
 /// <summary>
-/// The HUD manager. Only what the log road calls is here for now (the HUD work fills in XP, levels and
-/// capsules): the instance and the XP credit.
+/// The HUD manager of the game scene: redraws the wallet texts on the wallet's events, keeps the player's
+/// XP, level and capsules (one capsule and one <see cref="OnLevelUp"/> per level gained), shows XP gains
+/// as a rising popup and an animated bar, keeps the cash booster's reward base, shows the rig's mode
+/// buttons while a rig is driven, and serves the settings toggles and the privacy link.
 /// </summary>
-public class UIManager : Behaviour
+public sealed partial class UIManager : UpdateTextClass, ISave
 {
     /// <summary>The live HUD manager, if any.</summary>
     public static UIManager? Instance;
 
-    /// <summary>XP credited so far.</summary>
-    public int xp;
+    /// <summary>Raised once per level gained, with the new level.</summary>
+    public static event Action<int>? OnLevelUp;
 
-    protected override void Awake() => Instance = this;
+    /// <summary>The rig's vacuum/blade button pair.</summary>
+    public ModeSwitch? bladePanel;
+    public TextLabel? cashText, gemsText, ticketsText;
+    /// <summary>A second tickets text; nothing writes it.</summary>
+    public TextLabel? ticketsText2;
+    public TextLabel? capsulesText;
+    /// <summary>The two XP bars, filled alike.</summary>
+    public Image? levelFillImage1, levelFillImage2;
+    /// <summary>Current and required XP.</summary>
+    public TextLabel? xpText;
+    public TextLabel? levelTextShort, levelTextLong;
+    /// <summary>Seconds of every XP bar and text animation.</summary>
+    public float fillAnimationDuration = 0.3f;
+    /// <summary>XP needed for the first level when none is stored.</summary>
+    public float defaultRequiredXP = 100f;
+    public int _level;
+    public float _currentXP;
+    public float _requiredXP;
+    /// <summary>Factor of the required XP per level gained.</summary>
+    public float GrowthFactor = 1.25f;
+    public int _capsules;
+    /// <summary>Parent of the XP popups.</summary>
+    public RectTransform? xpPopupParent;
+    /// <summary>Template copied for each XP popup (hidden).</summary>
+    public TextLabel? xpPopupText;
+    /// <summary>Where a gain without a source is shown.</summary>
+    public Transform? playerTransform;
+    /// <summary>Canvas units between the source and a new popup.</summary>
+    public float yOffset = 50f;
+    /// <summary>On-images of the settings toggles; their visibility is the toggle's state.</summary>
+    public GameObject? sound_Onimg, vibrations_Onimg, music_onimg;
+    /// <summary>Address of the privacy page (a setting; scene data may replace it).</summary>
+    public string PRIVACY_POLICY_LINK = DefaultPrivacyPolicyLink;
+    /// <summary>The cash booster's offer panel; empty until boosters are placed.</summary>
+    public ICashBoosterOffer? cashBoosterUi;
+    /// <summary>The cash booster's reward base.</summary>
+    public int baseCash = 1000;
+    /// <summary>Level-up marker and panel, shown on each level gained (scene data hides them again).</summary>
+    public GameObject? lvlUpArrow, lvlUpPanel;
+    public TextLabel? lvlUpPanelText;
+    /// <summary>The button that leaves the rig; shown while a rig is driven, whatever the tutorial step.</summary>
+    public GameObject? getUpButton;
+    /// <summary>The cash and ticket counters' icons: where flying notes and tickets land.</summary>
+    public RectTransform? cashIcon, ticketIcon;
+
+    public const string DefaultPrivacyPolicyLink = "https://timberhush.example/privacy";
+    /// <summary>The booster pays this many times its base.</summary>
+    public const float CashBoosterFactor = 1.5f;
+
+    [NonSerialized] SaveManager? subscribedHub;
+    [NonSerialized] Action? saveHandler, loadHandler, cashHandler, gemsHandler, ticketsHandler, playerActiveHandler;
+    [NonSerialized] Action<int, bool>? machineActiveHandler;
+    [NonSerialized] bool walletSubscribed;
+
+    /// <summary>The player level.</summary>
+    public int Level { get => _level; set => _level = value; }
+
+    /// <summary>The sum the cash booster offers now.</summary>
+    public float CashBoosterReward { get; private set; }
+
+    protected override void Awake()
+    {
+        Instance = this;
+        if (_requiredXP <= 0f) _requiredXP = defaultRequiredXP > 0f ? defaultRequiredXP : 100f;
+        CashBoosterReward = CashBoosterFactor * baseCash;
+    }
+
+    protected override void OnEnable() => Subscribe();
+
+    protected override void Start()
+    {
+        Subscribe();
+        // the wallet may have loaded before this manager listened
+        RedrawWallet();
+    }
+
+    protected override void OnDisable() => Unsubscribe();
 
     protected override void OnDestroy()
     {
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
-    /// <summary>Credits <paramref name="amount"/> XP.</summary>
-    public virtual void AddXP(int amount) => xp += amount;
+    /// <summary>Drops every level-up subscriber (tests start from a clean slate).</summary>
+    internal static void ClearLevelUpEvent() => OnLevelUp = null;
+
+    void Subscribe()
+    {
+        var hub = SaveManager.Instance;
+        if (hub != null && !ReferenceEquals(hub, subscribedHub))
+        {
+            if (subscribedHub != null) { subscribedHub.OnSave -= saveHandler; subscribedHub.OnLoad -= loadHandler; }
+            saveHandler ??= OnSave;
+            loadHandler ??= OnLoad;
+            hub.OnSave += saveHandler;
+            hub.OnLoad += loadHandler;
+            subscribedHub = hub;
+        }
+        if (walletSubscribed) return;
+        cashHandler ??= UpdateCash;
+        gemsHandler ??= UpdateGems;
+        ticketsHandler ??= UpdateTickets;
+        machineActiveHandler ??= EnableTruckLeave;
+        playerActiveHandler ??= DisableTruckLeave;
+        Configurations.OnCashChange += cashHandler;
+        Configurations.OnGemsChange += gemsHandler;
+        Configurations.OnTicketsChange += ticketsHandler;
+        GameManager.MachineActive += machineActiveHandler;
+        GameManager.PlayerActive += playerActiveHandler;
+        walletSubscribed = true;
+    }
+
+    void Unsubscribe()
+    {
+        if (subscribedHub != null)
+        {
+            subscribedHub.OnSave -= saveHandler;
+            subscribedHub.OnLoad -= loadHandler;
+            subscribedHub = null;
+        }
+        if (!walletSubscribed) return;
+        Configurations.OnCashChange -= cashHandler;
+        Configurations.OnGemsChange -= gemsHandler;
+        Configurations.OnTicketsChange -= ticketsHandler;
+        GameManager.MachineActive -= machineActiveHandler;
+        GameManager.PlayerActive -= playerActiveHandler;
+        walletSubscribed = false;
+    }
+
+    /// <summary>Redraws the three wallet texts from the wallet now.</summary>
+    public void RedrawWallet()
+    {
+        UpdateCash();
+        UpdateGems();
+        UpdateTickets();
+    }
 }
