@@ -70,10 +70,6 @@ public sealed partial class BladeController : Behaviour, IRawLogReceiver
     /// <summary>Raised with the new value when the rig is taken or left (the blades show and spin only while driven).</summary>
     public event Action<bool>? DrivenChanged;
 
-    /// <summary>The rig driven last, while it is still driven.</summary>
-    public static BladeController? Current => current.Alive() is { driven: true } c ? c : null;
-    static BladeController? current;
-
     /// <summary>A counted press of the primary pointer is held now (a press that started on other UI does not count).</summary>
     public bool PointerHeld
     {
@@ -106,11 +102,6 @@ public sealed partial class BladeController : Behaviour, IRawLogReceiver
         pressSound = PressSound.None;
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(current, this)) current = null;
-    }
-
     // Control -----------------------------------------------------------------------------
 
     /// <summary>The player takes the seat: driver shown, rig camera live (priority 10), steering on.</summary>
@@ -123,7 +114,6 @@ public sealed partial class BladeController : Behaviour, IRawLogReceiver
             BladeCamera.Priority = DrivenCameraPriority;
         }
         canControl = true;
-        current = this;
         SetDriven(true);
     }
 
@@ -142,7 +132,6 @@ public sealed partial class BladeController : Behaviour, IRawLogReceiver
         if (rb != null) rb.velocity = Vector3.Zero;
         pointer.Forget();
         pressSound = PressSound.None;
-        if (ReferenceEquals(current, this)) current = null;
         SetDriven(false);
     }
 

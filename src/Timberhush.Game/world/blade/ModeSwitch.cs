@@ -32,6 +32,7 @@ public sealed class ModeSwitch : Behaviour
 
     protected override void Start()
     {
+        if (started) return;
         if (vacuumChild != null) vacuumStartPos = vacuumChild.localPosition;
         if (bladeChild != null) bladeStartPos = bladeChild.localPosition;
         onVacuum ??= OnVacuumPressed;
@@ -39,7 +40,7 @@ public sealed class ModeSwitch : Behaviour
         vacuumButton?.onClick.AddListener(onVacuum);
         bladeButton?.onClick.AddListener(onBlade);
         started = true;
-        SetVacuumActive(false);
+        SetVacuumActive(VacuumActive);
     }
 
     protected override void OnDestroy()

@@ -81,6 +81,28 @@ public class BladeModeTests : RigTestBase
         Assert.Equal(0f, vacuumChild.localPosition.Y, 2);
     }
 
+    [Fact]
+    public void A_mode_replayed_before_the_first_frame_survives_it_and_hooks_each_button_once()
+    {
+        var canvas = new GameObject("Hud").AddComponent<Canvas>();
+        var vacuumButton = Button(canvas.transform, "Vacuum", out var vacuumChild);
+        var bladeButton = Button(canvas.transform, "Blade", out _);
+        var go = new GameObject("Modes");
+        go.SetActive(false);
+        var modes = go.AddComponent<ModeSwitch>();
+        modes.vacuumButton = vacuumButton;
+        modes.bladeButton = bladeButton;
+        modes.vacuumChild = vacuumChild;
+        go.SetActive(true);
+        modes.OnVacuumPressed();   // the HUD replays a rig left in vacuum mode
+        Frames(20);
+        Assert.True(modes.VacuumActive);
+        Assert.False(vacuumButton.interactable);
+        Assert.Equal(0f, modes.vacuumStartPos.Y);
+        Assert.Equal(-10f, vacuumChild.localPosition.Y, 2);
+        Assert.Equal((1, 1), (vacuumButton.onClick.ListenerCount, bladeButton.onClick.ListenerCount));
+    }
+
     static Button Button(Transform canvas, string name, out Transform graphic)
     {
         var go = new GameObject(name);
