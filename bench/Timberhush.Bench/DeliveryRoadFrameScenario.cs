@@ -52,6 +52,14 @@ public sealed class DeliveryRoadIdleFrameScenario : IFrameScenario
         DeliveryRoadScene.FillPile(road.Pile, 200);
         // past the truck's arrival: it waits at the empty storage
         host.RunFor(4f);
+        // then 30 s of frames stepped as the runner steps them: the runtime finishes its tiered compiling first,
+        // so what is measured is the road and not the warm-up
+        var clock = (ManualClock)host.Clock;
+        for (int i = 0; i < 1800; i++)
+        {
+            clock.Advance(1.0 / 60.0);
+            host.Step();
+        }
     }
 }
 
@@ -99,8 +107,8 @@ static class DeliveryRoadScene
         pile.AssetConversion(notes, Repeat(1, notes), Repeat(0, notes));
         var config = Configurations.instance!;
         float gap = config.waitbetweenCashSpawm;
-        config.waitbetweenCashSpawm = 0.0001f;
-        EngineHost.Current!.StepFrames(2);
+        config.waitbetweenCashSpawm = 0.001f;
+        while (pile.OwedNotes > 0) EngineHost.Current!.StepFrames(1);
         config.waitbetweenCashSpawm = gap;
     }
 
