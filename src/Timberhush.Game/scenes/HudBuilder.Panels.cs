@@ -25,10 +25,10 @@ public static partial class HudBuilder
         card.pivot = new Vector2(0.5f, 0.5f);
         card.GetComponent<Image>()!.type = ImageType.Sliced;
         Label(Place("Title", card, new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(500f, 70f)), "LEVEL UP!", 60f, TicketGold, TextAnchor.MiddleCenter);
-        var disc = Box("Level", card, new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(150f, 150f), Badge, "circle");
+        var disc = Box("Level", card, new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(130f, 130f), Badge, "circle");
         disc.pivot = new Vector2(0.5f, 0.5f);
         ui.lvlUpPanelText = Label(SceneUi.Fill("Text", disc.transform), "1", 80f, White, TextAnchor.MiddleCenter);
-        Label(Place("Reward", card, new Vector2(0.5f, 0f), new Vector2(0f, 118f), new Vector2(500f, 40f)), "+1 CAPSULE", 30f, CapsuleTeal, TextAnchor.MiddleCenter);
+        Label(Place("Reward", card, new Vector2(0.5f, 0f), new Vector2(0f, 122f), new Vector2(500f, 40f)), "+1 CAPSULE", 30f, CapsuleTeal, TextAnchor.MiddleCenter);
         var ok = Box("OkButton", card, new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(240f, 80f), CashGreen, null);
         ok.GetComponent<Image>()!.type = ImageType.Sliced;
         Label(SceneUi.Fill("Text", ok.transform), "OK", 36f, White, TextAnchor.MiddleCenter);
@@ -93,6 +93,8 @@ public static partial class HudBuilder
         Label(Place(caption + "Label", card, new Vector2(0f, 1f), new Vector2(60f, y), new Vector2(300f, 70f)), caption.ToUpperInvariant(), 36f, White, TextAnchor.MiddleLeft);
         var track = Box(caption + "Switch", card, new Vector2(1f, 1f), new Vector2(-60f, y - 5f), new Vector2(150f, 60f), ToggleOff, null);
         track.GetComponent<Image>()!.type = ImageType.Sliced;
+        var offKnob = Box("OffKnob", track, new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(48f, 48f), new Color(0.82f, 0.83f, 0.86f), "circle");
+        offKnob.GetComponent<Image>()!.raycastTarget = false;
         Label(Place("Off", track, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(70f, 50f)), "OFF", 24f, new Color(0.8f, 0.8f, 0.84f), TextAnchor.MiddleRight);
         var on = SceneUi.Fill("On", track.transform);
         var onFace = SceneUi.Image(on, CashGreen);

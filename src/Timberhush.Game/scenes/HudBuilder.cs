@@ -98,8 +98,8 @@ public static partial class HudBuilder
 
         var capsules = Box("Capsules", root, TopLeft, new Vector2(Margin, -150f), new Vector2(190f, 56f), Pill, null);
         capsules.GetComponent<Image>()!.type = ImageType.Sliced;
-        Box("Icon", capsules, new Vector2(0f, 0.5f), new Vector2(28f, 0f), new Vector2(40f, 40f), CapsuleTeal, "capsule");
-        var text = Place("Text", capsules, new Vector2(0f, 0.5f), new Vector2(118f, 0f), new Vector2(120f, 48f));
+        Box("Icon", capsules, new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(40f, 40f), CapsuleTeal, "circle");
+        var text = Place("Text", capsules, new Vector2(0f, 0.5f), new Vector2(64f, 0f), new Vector2(116f, 48f));
         ui.capsulesText = Label(text, "0", 30f, White, TextAnchor.MiddleLeft);
     }
 
@@ -126,9 +126,9 @@ public static partial class HudBuilder
         var pill = Box(name, root, TopRight, new Vector2(x, -Margin), new Vector2(width, 72f), Pill, null);
         pill.GetComponent<Image>()!.type = ImageType.Sliced;
         x -= width + 16f;
-        icon = Box("Icon", pill, new Vector2(0f, 0.5f), new Vector2(36f, 0f), new Vector2(56f, 56f), iconColor, name == "Gems" ? "circle" : null);
+        icon = Box("Icon", pill, new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(56f, 56f), iconColor, name == "Gems" ? "circle" : "rounded " + name);
         if (glyph.Length > 0) Label(SceneUi.Fill("Glyph", icon.transform), glyph, 36f, White, TextAnchor.MiddleCenter);
-        var text = Place("Amount", pill, new Vector2(0f, 0.5f), new Vector2(76f + (width - 88f) * 0.5f, 0f), new Vector2(width - 88f, 60f));
+        var text = Place("Amount", pill, new Vector2(0f, 0.5f), new Vector2(76f, 0f), new Vector2(width - 88f, 60f));
         return Label(text, initial, 34f, White, TextAnchor.MiddleLeft);
     }
 
@@ -141,6 +141,7 @@ public static partial class HudBuilder
         switchGo.SetActive(false);
         var mode = switchGo.AddComponent<ModeSwitch>();
         mode.visibleButtonsParent = switchGo;
+        mode.Normal = mode.Pressed = "circle";
         mode.vacuumButton = ToolButton(pair, "Vacuum", new Vector2(0f, 0.5f), new Vector2(88f, 0f), Accent, "VACUUM", out mode.vacuumChild);
         mode.bladeButton = ToolButton(pair, "Blade", new Vector2(1f, 0.5f), new Vector2(-88f, 0f), Danger, "BLADE", out mode.bladeChild);
         ui.bladePanel = hud.modeSwitch = mode;
