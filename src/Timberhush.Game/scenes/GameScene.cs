@@ -5,8 +5,8 @@ namespace Timberhush.Game;
 
 /// <summary>
 /// The game scene: the core's managers in the order they rely on (the shop controller and the save hub first,
-/// then the wallet, then the hub's and the wallet's subscribers), the loading panel, a camera and a ground.
-/// The world comes later.
+/// then the wallet, then the hub's and the wallet's subscribers), the loading panel, a camera, the ground and
+/// the first area (<see cref="FirstAreaBuilder"/>), whose tuning the wallet takes before anything loads.
 /// </summary>
 public static class GameScene
 {
@@ -21,15 +21,18 @@ public static class GameScene
         // registered before the save hub's first frame, whose load starts the shop
         new GameObject("InAppMediator").AddComponent<InAppMediator>();
         new GameObject("SaveManager").AddComponent<SaveManager>();
-        new GameObject("Configurations").AddComponent<Configurations>();
+        var config = new GameObject("Configurations").AddComponent<Configurations>();
+        var layout = new FirstAreaLayout();
+        layout.Apply(config);
 
         var sound = new GameObject("SoundManager").AddComponent<SoundManager>();
         SoundLibrary.Wire(sound);
 
-        GameTutorial.Build();
+        var (tutorial, _) = GameTutorial.Build();
         BuildParticles();
         LoadingPanel.Build();
         BuildGround();
+        FirstAreaBuilder.Build(layout, config, tutorial);
     }
 
     /// <summary>Pool 0: the burst of a breaking chunk.</summary>
@@ -62,9 +65,21 @@ public static class GameScene
         ground.transform.localScale = new Vector3(60f, 1f, 60f);
         ground.GetComponent<MeshRenderer>()!.material = new Material(new Color(0.42f, 0.6f, 0.3f), "Ground");
 
-        var yard = GameObject.CreatePrimitive(PrimitiveMesh.Box, "Yard");
-        yard.transform.position = new Vector3(0f, 0.05f, 0f);
-        yard.transform.localScale = new Vector3(12f, 0.1f, 8f);
-        yard.GetComponent<MeshRenderer>()!.material = new Material(new Color(0.62f, 0.55f, 0.42f), "Yard");
+        // what the character stands on: its top is the ground plane
+        var floor = new GameObject("GroundCollider");
+        var box = floor.AddComponent<BoxCollider>();
+        box.size = new Vector3(80f, 1f, 80f);
+        box.center = new Vector3(0f, -0.5f, 0f);
+
+        Patch("Yard", new Vector3(1.5f, 0.02f, -9.5f), new Vector3(24f, 0.04f, 9f), new Color(0.62f, 0.55f, 0.42f));
+        Patch("Field", new Vector3(0f, 0.02f, 4.5f), new Vector3(11f, 0.04f, 10f), new Color(0.47f, 0.38f, 0.26f));
+    }
+
+    static void Patch(string name, Vector3 position, Vector3 size, Color color)
+    {
+        var patch = GameObject.CreatePrimitive(PrimitiveMesh.Box, name);
+        patch.transform.position = position;
+        patch.transform.localScale = size;
+        patch.GetComponent<MeshRenderer>()!.material = new Material(color, name);
     }
 }

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Timberhush.Engine;
+
+namespace Timberhush.Game;
+
+/// <summary>
+/// Wires the first steps of the tutorial to the first area: the walk to the rig's seat, cutting, the
+/// vacuum button, sucking up and leaving, the pickup at the rig storage, the road through the machine to
+/// the delivery storage, and the cash pile. The arrow rides above the player's head.
+/// </summary>
+public static class FirstAreaTutorial
+{
+    public const int SeatStep = 0, VacuumStep = 2, LeaveStep = 3, PickupStep = 4, DeliveryStep = 5, CashStep = 6;
+
+    public static void Wire(TutorialManager tutorial, FirstArea area)
+    {
+        if (tutorial.steps.Length <= CashStep)
+        {
+            Log.Warning("FirstAreaTutorial: the tutorial has " + tutorial.steps.Length + " steps; nothing is wired.");
+            return;
+        }
+        var player = area.hub.Player;
+        tutorial.player = player;
+        if (tutorial.arrow && player != null) MountArrow(tutorial.arrow!, player.transform);
+
+        var steps = tutorial.steps;
+        steps[SeatStep].target = area.rig.SeatTrigger.transform;
+        steps[PickupStep].target = area.rig.Storage.transform;
+        steps[DeliveryStep].target = area.machine.input.transform;
+        steps[CashStep].target = area.road.Pile.transform;
+
+        var hud = area.hud;
+        if (hud != null)
+        {
+            // the vacuum must be tried before the player may leave
+            steps[VacuumStep].allowedButtons = new[] { hud.vacuumButton };
+            steps[VacuumStep].disAllowedButtons = new[] { hud.getUpButton };
+        }
+
+
+        var go = new GameObject("TutorialWorld");
+        go.AddComponent<TutorialSeatSteps>();
+        var guide = go.AddComponent<TutorialRoadGuide>();
+        guide.tutorial = tutorial;
+        guide.step = DeliveryStep;
+        guide.stack = area.stack;
+        guide.machineInput = area.machine.input.transform;
+        guide.machineOutput = area.machine.output.transform;
+        guide.delivery = area.road.Storage.transform;
+    }
+
+    /// <summary>The arrow above the player's head, its cone turned to point along the arrow's forward.</summary>
+    static void MountArrow(GameObject arrow, Transform player)
+    {
+        var look = arrow.GetComponent<MeshRenderer>();
+        if (look == null || arrow.transform.childCount > 0) return;
+        var cone = GameObject.CreatePrimitive(PrimitiveMesh.Cone, "Tip");
+        cone.transform.SetParent(arrow.transform, false);
+        cone.transform.localRotation = MathX.Euler(90f, 0f, 0f);
+        cone.GetComponent<MeshRenderer>()!.material = look.material;
+        look.enabled = false;
+        arrow.transform.SetParent(player, false);
+        arrow.transform.localPosition = new Vector3(0f, 1.6f, 0f);
+    }
+}
