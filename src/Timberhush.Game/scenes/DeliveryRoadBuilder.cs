@@ -6,7 +6,7 @@ namespace Timberhush.Game;
 /// <summary>
 /// Builds one delivery road with its looks: the delivery storage, the truck road with its manager and truck
 /// pool, the cash pile, the money pools and the flying-icon layer (reusing the scene's pools and layer when
-/// they exist), all wired together.
+/// they exist), all wired together. Empty value tables of the wallet get the default profits.
 /// </summary>
 public static class DeliveryRoadBuilder
 {
@@ -14,6 +14,8 @@ public static class DeliveryRoadBuilder
     {
         layout ??= new DeliveryRoadLayout();
         var road = new DeliveryRoad();
+        var config = Configurations.instance.Alive() ?? EngineObject.FindObjectOfType<Configurations>(true);
+        if (config != null) FillValueTables(config);
 
         road.Money = MoneyFactory.Live ?? MakeMoneyFactory();
         road.TruckPool = TruckFactory.Instance.Alive() ?? MakeTruckFactory();
@@ -46,6 +48,26 @@ public static class DeliveryRoadBuilder
 
         road.Icons = MoneyUI.Instance.Alive() ?? MakeIcons(layout);
         return road;
+    }
+
+    /// <summary>Profit of one log by state (index = state value): what a load is worth before the variant's multiplier.</summary>
+    public static readonly float[] DefaultProfits = { 0f, 10f, 20f, 35f, 50f };
+    /// <summary>Multiplier by wood variant.</summary>
+    public static readonly float[] DefaultMultipliers = { 1f, 1.25f, 1.5f };
+
+    /// <summary>Fills the wallet's profit and multiplier tables with the defaults where scene data left them empty.</summary>
+    public static void FillValueTables(Configurations config)
+    {
+        if (config.LP == null || config.LP.Length == 0)
+        {
+            config.LP = new Configurations.LogProfit[DefaultProfits.Length];
+            for (int i = 0; i < DefaultProfits.Length; i++) config.LP[i] = new Configurations.LogProfit { state = (LogState)i, profit = DefaultProfits[i] };
+        }
+        if (config.LM == null || config.LM.Length == 0)
+        {
+            config.LM = new Configurations.LogMultipliers[DefaultMultipliers.Length];
+            for (int i = 0; i < DefaultMultipliers.Length; i++) config.LM[i] = new Configurations.LogMultipliers { name = "Variant" + i, multipl = DefaultMultipliers[i] };
+        }
     }
 
     static Transform Point(string name, Vector3 position, Quaternion rotation)
