@@ -32,11 +32,11 @@ public class ShapeMathTests
         float d;
         switch (a.kind, b.kind)
         {
-            case (ShapeKind.Box, ShapeKind.Box): { var sa = SupportPrimitives.CreateBox(a.halfExtents.ToJ()); var sb = SupportPrimitives.CreateBox(b.halfExtents.ToJ()); separate = NarrowPhase.Distance(ref sa, ref sb, ref qa, ref qb, ref pa, ref pb, out _, out _, out _, out d); break; }
-            case (ShapeKind.Box, ShapeKind.Sphere): { var sa = SupportPrimitives.CreateBox(a.halfExtents.ToJ()); var sb = SupportPrimitives.CreateSphere(b.radius); separate = NarrowPhase.Distance(ref sa, ref sb, ref qa, ref qb, ref pa, ref pb, out _, out _, out _, out d); break; }
-            case (ShapeKind.Box, ShapeKind.Capsule): { var sa = SupportPrimitives.CreateBox(a.halfExtents.ToJ()); var sb = SupportPrimitives.CreateCapsule(b.radius, b.halfSegment); separate = NarrowPhase.Distance(ref sa, ref sb, ref qa, ref qb, ref pa, ref pb, out _, out _, out _, out d); break; }
-            case (ShapeKind.Capsule, ShapeKind.Capsule): { var sa = SupportPrimitives.CreateCapsule(a.radius, a.halfSegment); var sb = SupportPrimitives.CreateCapsule(b.radius, b.halfSegment); separate = NarrowPhase.Distance(ref sa, ref sb, ref qa, ref qb, ref pa, ref pb, out _, out _, out _, out d); break; }
-            case (ShapeKind.Capsule, ShapeKind.Sphere): { var sa = SupportPrimitives.CreateCapsule(a.radius, a.halfSegment); var sb = SupportPrimitives.CreateSphere(b.radius); separate = NarrowPhase.Distance(ref sa, ref sb, ref qa, ref qb, ref pa, ref pb, out _, out _, out _, out d); break; }
+            case (ShapeKind.Box, ShapeKind.Box): { var sa = SupportPrimitives.CreateBox(a.halfExtents.ToJ()); var sb = SupportPrimitives.CreateBox(b.halfExtents.ToJ()); separate = NarrowPhase.Distance(in sa, in sb, in qa, in qb, in pa, in pb, out _, out _, out _, out d); break; }
+            case (ShapeKind.Box, ShapeKind.Sphere): { var sa = SupportPrimitives.CreateBox(a.halfExtents.ToJ()); var sb = SupportPrimitives.CreateSphere(b.radius); separate = NarrowPhase.Distance(in sa, in sb, in qa, in qb, in pa, in pb, out _, out _, out _, out d); break; }
+            case (ShapeKind.Box, ShapeKind.Capsule): { var sa = SupportPrimitives.CreateBox(a.halfExtents.ToJ()); var sb = SupportPrimitives.CreateCapsule(b.radius, b.halfSegment); separate = NarrowPhase.Distance(in sa, in sb, in qa, in qb, in pa, in pb, out _, out _, out _, out d); break; }
+            case (ShapeKind.Capsule, ShapeKind.Capsule): { var sa = SupportPrimitives.CreateCapsule(a.radius, a.halfSegment); var sb = SupportPrimitives.CreateCapsule(b.radius, b.halfSegment); separate = NarrowPhase.Distance(in sa, in sb, in qa, in qb, in pa, in pb, out _, out _, out _, out d); break; }
+            case (ShapeKind.Capsule, ShapeKind.Sphere): { var sa = SupportPrimitives.CreateCapsule(a.radius, a.halfSegment); var sb = SupportPrimitives.CreateSphere(b.radius); separate = NarrowPhase.Distance(in sa, in sb, in qa, in qb, in pa, in pb, out _, out _, out _, out d); break; }
             default: throw new ArgumentException("pair not covered");
         }
         return separate ? d : 0f;
@@ -99,9 +99,9 @@ public class ShapeMathTests
             float lambda;
             switch (kind)
             {
-                case ShapeKind.Box: { var sp = SupportPrimitives.CreateBox(s.halfExtents.ToJ()); theirs = NarrowPhase.RayCast(ref sp, ref q, ref p, ref o, ref d, out lambda, out _); break; }
-                case ShapeKind.Sphere: { var sp = SupportPrimitives.CreateSphere(s.radius); theirs = NarrowPhase.RayCast(ref sp, ref q, ref p, ref o, ref d, out lambda, out _); break; }
-                default: { var sp = SupportPrimitives.CreateCapsule(s.radius, s.halfSegment); theirs = NarrowPhase.RayCast(ref sp, ref q, ref p, ref o, ref d, out lambda, out _); break; }
+                case ShapeKind.Box: { var sp = SupportPrimitives.CreateBox(s.halfExtents.ToJ()); theirs = NarrowPhase.RayCast(in sp, in q, in p, in o, in d, out lambda, out _); break; }
+                case ShapeKind.Sphere: { var sp = SupportPrimitives.CreateSphere(s.radius); theirs = NarrowPhase.RayCast(in sp, in q, in p, in o, in d, out lambda, out _); break; }
+                default: { var sp = SupportPrimitives.CreateCapsule(s.radius, s.halfSegment); theirs = NarrowPhase.RayCast(in sp, in q, in p, in o, in d, out lambda, out _); break; }
             }
             if (!theirs || lambda > 100f) { Assert.False(ours && t < 50f, $"case {i}: we hit at {t}, GJK missed"); continue; }
             if (!ours)
