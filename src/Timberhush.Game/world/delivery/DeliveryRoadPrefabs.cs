@@ -75,13 +75,14 @@ public static class DeliveryRoadPrefabs
         var delta = to - from;
         delta.Y = 0f;
         float length = delta.Length();
-        road.transform.position = new Vector3((from.X + to.X) * 0.5f, 0.02f, (from.Z + to.Z) * 0.5f);
+        // the top sits just above a 0.1 high yard, so the two never fight over the same depth
+        road.transform.position = new Vector3((from.X + to.X) * 0.5f, 0.08f, (from.Z + to.Z) * 0.5f);
         if (length > 1e-4f) road.transform.rotation = MathX.LookRotation(delta / length, Vector3.UnitY);
-        Part(road.transform, "Asphalt", PrimitiveMesh.Box, roadMaterial, Vector3.Zero, new Vector3(width, 0.04f, length + width));
+        Part(road.transform, "Asphalt", PrimitiveMesh.Box, roadMaterial, Vector3.Zero, new Vector3(width, 0.06f, length + width));
         int dashes = (int)(length / 2f);
         for (int i = 0; i < dashes; i++)
             Part(road.transform, "Dash" + i, PrimitiveMesh.Box, stripeMaterial,
-                new Vector3(0f, 0.025f, -length * 0.5f + 1f + i * 2f), new Vector3(0.12f, 0.01f, 0.9f));
+                new Vector3(0f, 0.035f, -length * 0.5f + 1f + i * 2f), new Vector3(0.12f, 0.01f, 0.9f));
         return road;
     }
 
