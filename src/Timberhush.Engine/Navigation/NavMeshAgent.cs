@@ -37,6 +37,7 @@ public class NavMeshAgent : Behaviour
     [NonSerialized] Vector3 target;
     [NonSerialized] Vector3 moveVelocity;
     [NonSerialized] NavMeshPathStatus status = NavMeshPathStatus.PathInvalid;
+    [NonSerialized] bool warnedInactive;
 
     /// <summary>Where the agent was last sent.</summary>
     public Vector3 destination
@@ -90,7 +91,8 @@ public class NavMeshAgent : Behaviour
     {
         if (!isActiveAndEnabled)
         {
-            Log.Warning($"NavMeshAgent.SetDestination on '{name}' while it is not active");
+            if (!warnedInactive) Log.Warning($"NavMeshAgent.SetDestination on '{name}' while it is not active");
+            warnedInactive = true;
             return false;
         }
         if (!float.IsFinite(point.X + point.Y + point.Z)) return false;
@@ -121,6 +123,7 @@ public class NavMeshAgent : Behaviour
 
     protected internal override void OnEnable()
     {
+        warnedInactive = false;
         var nav = NavigationSystem.Require();
         if (!nav.agents.Contains(this)) nav.agents.Add(this);
     }

@@ -320,7 +320,13 @@ public sealed partial class PhysicsWorld
             }
             var t = rb.transform;
             if (t.version == rb.syncedVersion && !b.IsActive) continue;
-            t.SetPositionAndRotation(b.Position.ToV(), b.Orientation.ToQ());
+            var pos = b.Position.ToV();
+            var rot = b.Orientation.ToQ();
+            // an awake body that did not move leaves its transform (and its colliders) untouched
+            if (t.version == rb.syncedVersion && pos == rb.writtenPosition && rot == rb.writtenRotation) continue;
+            t.SetPositionAndRotation(pos, rot);
+            rb.writtenPosition = pos;
+            rb.writtenRotation = rot;
         }
         for (int i = 0; i < bodies.Count; i++) bodies[i].syncedVersion = bodies[i].transform.version;
     }

@@ -27,6 +27,8 @@ public class Rigidbody : Behaviour
     [NonSerialized] internal bool hasMoveTarget, hasRotateTarget;
     [NonSerialized] internal Vector3 moveTarget;
     [NonSerialized] internal Quaternion rotateTarget;
+    [NonSerialized] internal Vector3 writtenPosition;
+    [NonSerialized] internal Quaternion writtenRotation;
     [NonSerialized] Vector3 earlyVelocity, earlyAngularVelocity;
 
     /// <summary>Mass in kilograms (at least 1e-4).</summary>

@@ -83,11 +83,14 @@ public class RigidbodyTests : IDisposable
         Assert.True(crate.transform.position.X > 2.5f, $"crate pushed to {crate.transform.position.X}");
     }
 
-    [Fact]
-    public void Transform_moved_by_code_moves_the_body()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Transform_moved_by_code_moves_the_body(bool kinematic)
     {
         var rb = Body("box", new Vector3(0, 5, 0));
         rb.useGravity = false;
+        rb.isKinematic = kinematic;
         Step();
         rb.transform.position = new Vector3(3, 1, 2);
         Step();
