@@ -5,7 +5,7 @@ namespace Timberhush.Game;
 
 /// <summary>
 /// The stone lines of an area as scene data: one factory with the line template (28 slots across), three
-/// kinds of trees and stones of four variants each (variant 3 the special one), and a manager that lays
+/// kinds of trees and stones of three variants each and a kind of special ones, and a manager that lays
 /// the lines out from a start point along a direction. Also the level tables and the power rows that make
 /// a pleasant first ten minutes, put into the wallet's tables when those are still empty.
 /// </summary>
@@ -22,7 +22,10 @@ public static class StoneLinesBuilder
     public static StoneManager Build(Vector3 start, Vector3 direction, Configurations? config, BladeController? rig = null,
         int area = 0, float lineWidth = 10f, bool allowOnTheMove = true)
     {
+        // inside a scene build the wallet's Awake has not run yet, so look it up rather than trust its instance
+        config ??= EngineObject.FindObjectOfType<Configurations>() ?? Configurations.instance.Alive();
         if (config != null) ApplySceneData(config);
+        else Log.Warning("StoneLinesBuilder: no Configurations; the level tables stay as they are.");
         if (StoneFactory.instance.Alive() == null) MakeFactory(lineWidth);
 
         var flat = new Vector3(direction.X, 0f, direction.Z);
@@ -61,9 +64,9 @@ public static class StoneLinesBuilder
             LineNumber = Rows((0, 0), (0, 0), (0, 1), (0, 1), (0, 2), (1, 0), (1, 1), (0, 2), (1, 2), (2, 0), (1, 0), (2, 1)),
             SpecialStones = new[]
             {
-                new StonesInLevels.Special { lineNumber = 2, Index = 6, stoneType = 0, stone_variant = StonePrefabs.SpecialVariant },
-                new StonesInLevels.Special { lineNumber = 6, Index = 14, stoneType = 1, stone_variant = StonePrefabs.SpecialVariant },
-                new StonesInLevels.Special { lineNumber = 10, Index = 20, stoneType = 2, stone_variant = StonePrefabs.SpecialVariant },
+                new StonesInLevels.Special { lineNumber = 2, Index = 6, stoneType = StonePrefabs.SpecialKind, stone_variant = 0 },
+                new StonesInLevels.Special { lineNumber = 6, Index = 14, stoneType = StonePrefabs.SpecialKind, stone_variant = 1 },
+                new StonesInLevels.Special { lineNumber = 10, Index = 20, stoneType = StonePrefabs.SpecialKind, stone_variant = 2 },
             },
         },
         new StonesInLevels
@@ -72,7 +75,7 @@ public static class StoneLinesBuilder
             LineNumber = Rows((1, 0), (1, 1), (1, 2), (2, 0), (1, 0), (2, 1), (2, 2), (2, 0)),
             SpecialStones = new[]
             {
-                new StonesInLevels.Special { lineNumber = 3, Index = 10, stoneType = 2, stone_variant = StonePrefabs.SpecialVariant },
+                new StonesInLevels.Special { lineNumber = 3, Index = 10, stoneType = StonePrefabs.SpecialKind, stone_variant = 2 },
             },
         },
     };

@@ -121,6 +121,7 @@ public class StoneManager : Behaviour, ISave
     public void OnLoad()
     {
         stonesList = Configurations.instance.Alive()?.stoneInLevels ?? Array.Empty<StonesInLevels>();
+        if (Area < 0 || Area >= stonesList.Length) Log.Warning("StoneManager: no level table for area " + Area + "; every line is drawn at random.");
         StartCoroutine(BatchNextFrame());
     }
 

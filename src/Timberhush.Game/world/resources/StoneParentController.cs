@@ -126,7 +126,8 @@ public class StoneParentController : Behaviour
         for (int i = 0; i < childRenderers.Count; i++)
         {
             var r = childRenderers[i];
-            if (r == null || !r.transform.IsChildOf(self)) continue;
+            // hidden chunks cost nothing to draw; trees that went back to the pool belong to another line now
+            if (r == null || !r.gameObject.activeInHierarchy || !r.transform.IsChildOf(self)) continue;
             bool visible = view.Intersects(r.bounds);
             if (r.enabled != visible) r.enabled = visible;
         }

@@ -7,14 +7,19 @@ namespace Timberhush.Game;
 /// Templates of the trees and stones, built from primitive meshes. A template's root is the pooled object;
 /// its first child is the tree itself (tagged "tree", with its trigger, hit logic, landing spots and hit
 /// flash), whose chunks are the cut stages: a trunk with its crown, shorter trunks, a stump; for stones,
-/// grey blocks that shrink. Kinds: 0 small tree, 1 big tree, 2 stone; variant 3 is the special one.
+/// grey blocks that shrink. Kinds: 0 small tree, 1 big tree, 2 stone, each in three variants; kind 3 holds
+/// the special ones (golden trees, a crystal stone: XP, no haptic), its variant naming the kind it looks
+/// like. Specials are a kind of their own so the random lines beyond a level table never draw them.
 /// </summary>
 public static class StonePrefabs
 {
-    public const int KindCount = 3;
-    public const int VariantsPerKind = 4;
-    /// <summary>The variant that is a special tree or stone (grants XP, no haptic).</summary>
-    public const int SpecialVariant = 3;
+    /// <summary>Ordinary kinds (small tree, big tree, stone).</summary>
+    public const int BaseKinds = 3;
+    /// <summary>The kind of the special trees and stones; its variant is the ordinary kind it looks like.</summary>
+    public const int SpecialKind = 3;
+    /// <summary>Kinds in the factory, the special one included.</summary>
+    public const int KindCount = 4;
+    public const int VariantsPerKind = 3;
     public const string TreeTag = "tree";
 
     static readonly Material trunk = new(new Color(0.45f, 0.3f, 0.18f), "Trunk");
@@ -22,9 +27,9 @@ public static class StonePrefabs
     static readonly Material[] leaves =
     {
         new(new Color(0.25f, 0.55f, 0.22f), "Leaves_0"),
-        new(new Color(0.38f, 0.62f, 0.2f), "Leaves_1"),
+        new(new Color(0.2f, 0.5f, 0.32f), "Leaves_1"),
         new(new Color(0.18f, 0.42f, 0.2f), "Leaves_2"),
-        new(new Color(0.95f, 0.78f, 0.2f), "Leaves_Gold"),
+        new(new Color(1f, 0.82f, 0.12f), "Leaves_Gold"),
     };
     static readonly Material[] stones =
     {
@@ -38,24 +43,33 @@ public static class StonePrefabs
         new(0.55f, 0f, 0.35f), new(-0.55f, 0f, 0.4f), new(0.45f, 0f, -0.45f), new(-0.5f, 0f, -0.35f),
     };
 
-    /// <summary>Chunks of a kind.</summary>
-    public static int ChunkCount(int kind) => kind switch { 1 => 4, _ => 3 };
+    /// <summary>The ordinary kind a template of <paramref name="kind"/> and <paramref name="variant"/> looks like.</summary>
+    public static int LookOf(int kind, int variant)
+        => kind == SpecialKind ? Math.Clamp(variant, 0, BaseKinds - 1) : Math.Clamp(kind, 0, BaseKinds - 1);
 
-    /// <summary>1-based row of the power table for a kind.</summary>
-    public static int StoneLevel(int kind) => Math.Clamp(kind, 0, KindCount - 1) + 1;
+    /// <summary>Chunks of an ordinary kind.</summary>
+    public static int ChunkCount(int look) => look switch { 1 => 4, _ => 3 };
 
-    /// <summary>Variant of the brick a kind throws.</summary>
-    public static int BrickVariant(int kind) => kind switch { 1 => 2, 2 => 1, _ => 0 };
+    /// <summary>1-based row of the power table for an ordinary kind.</summary>
+    public static int StoneLevel(int look) => Math.Clamp(look, 0, BaseKinds - 1) + 1;
+
+    /// <summary>Variant of the brick an ordinary kind throws.</summary>
+    public static int BrickVariant(int look) => look switch { 1 => 2, 2 => 1, _ => 0 };
 
     /// <summary>The template of kind <paramref name="kind"/> and <paramref name="variant"/>, named "Stone_{kind}_{variant}".</summary>
     public static Prefab Make(int kind, int variant)
     {
         int k = Math.Clamp(kind, 0, KindCount - 1);
         int v = Math.Clamp(variant, 0, VariantsPerKind - 1);
-        return new Prefab("Stone_" + k + "_" + v, root => Build(root, k, v));
+        bool special = k == SpecialKind;
+        int look = LookOf(k, v);
+        return new Prefab("Stone_" + k + "_" + v, root => Build(root, look, special ? SpecialLook : v, special));
     }
 
-    static void Build(GameObject root, int kind, int variant)
+    /// <summary>Index of the special look in the leaf and stone tints.</summary>
+    const int SpecialLook = 3;
+
+    static void Build(GameObject root, int kind, int variant, bool special)
     {
         var body = new GameObject("Body");
         body.transform.SetParent(root.transform, false);
@@ -91,7 +105,7 @@ public static class StonePrefabs
 
         body.AddComponent<DropingChunk>().References = refs;
         body.AddComponent<ColorEffect>();
-        StoneSystem stone = variant == SpecialVariant ? body.AddComponent<SpecialTreeSystem>() : body.AddComponent<StoneSystem>();
+        StoneSystem stone = special ? body.AddComponent<SpecialTreeSystem>() : body.AddComponent<StoneSystem>();
         stone.logVariant = BrickVariant(kind);
         stone.stoneLevel = StoneLevel(kind);
         stone.stoneVariant = variant;
@@ -107,8 +121,7 @@ public static class StonePrefabs
         var green = leaves[variant];
         float d = (kind == 1 ? 0.62f : 0.5f) * (0.55f + 0.45f * h / (kind == 1 ? 1.7f : 1.3f));
         Child(chunk, PrimitiveMesh.Sphere, green, new Vector3(0f, h + d * 0.2f, 0f), new Vector3(d, d * 1.1f, d));
-        Child(chunk, PrimitiveMesh.Sphere, green, new Vector3(d * 0.28f, h - d * 0.15f, d * 0.1f), new Vector3(d * 0.7f, d * 0.65f, d * 0.7f));
-        Child(chunk, PrimitiveMesh.Sphere, green, new Vector3(-d * 0.25f, h - d * 0.1f, -d * 0.15f), new Vector3(d * 0.65f, d * 0.6f, d * 0.65f));
+        Child(chunk, PrimitiveMesh.Sphere, green, new Vector3(d * 0.22f, h - d * 0.2f, -d * 0.05f), new Vector3(d * 0.75f, d * 0.65f, d * 0.75f));
         return chunk;
     }
 

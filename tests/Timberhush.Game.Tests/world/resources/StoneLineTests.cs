@@ -77,7 +77,7 @@ public class StoneLineTests : StoneTestBase
     public void Lines_come_from_the_table_with_specials_unrotated_and_two_empty_slots_at_each_end()
     {
         var table = Table((0, 0), (0, 1), (1, 2), (0, 2), (1, 0));
-        table.SpecialStones = new[] { new StonesInLevels.Special { lineNumber = 3, Index = 6, stoneType = 2, stone_variant = 3 } };
+        table.SpecialStones = new[] { new StonesInLevels.Special { lineNumber = 3, Index = 6, stoneType = StonePrefabs.SpecialKind, stone_variant = 2 } };
         Launch(5, table);
 
         var lines = MadeLines();
@@ -95,7 +95,7 @@ public class StoneLineTests : StoneTestBase
                 Assert.Same(line, tree.parentController);
                 bool special = n == 3 && slot == 6;
                 var row = table.LineNumber[n];
-                Assert.Equal(special ? "Stone_2_3" : "Stone_" + row.stoneType + "_" + row.stone_variant, tree.transform.parent!.name);
+                Assert.Equal(special ? "Stone_3_2" : "Stone_" + row.stoneType + "_" + row.stone_variant, tree.transform.parent!.name);
                 if (special)
                 {
                     Assert.IsType<SpecialTreeSystem>(tree);
@@ -115,7 +115,7 @@ public class StoneLineTests : StoneTestBase
         for (int n = 4; n < 22; n++)
         {
             var (kind, variant) = KindOf(lines[n]);
-            Assert.InRange(kind, 1, 2);
+            Assert.InRange(kind, 1, 2);      // never the special kind
             Assert.InRange(variant, 0, StonePrefabs.VariantsPerKind - 1);
             int groupStart = 4 + (n - 4) / 3 * 3;
             Assert.Equal(KindOf(lines[groupStart]), (kind, variant));
@@ -240,7 +240,8 @@ public class StoneLineTests : StoneTestBase
         cam.transform.position = new Vector3(0f, 2f, 15f);
         cam.transform.LookAt(new Vector3(0f, 0f, 0f));
         Launch(3, Table((0, 0)));
-        var renderers = MadeLines()[0].childRenderers;
+        // hidden chunks are not tested: only what could be drawn
+        var renderers = MadeLines()[0].childRenderers.FindAll(r => r.gameObject.activeInHierarchy);
         Assert.NotEmpty(renderers);
         Assert.All(renderers, r => Assert.True(r.enabled));
 

@@ -10,7 +10,7 @@ public class StoneLinesBuilderTests : StoneTestBase
     {
         config.PowersSetup = Array.Empty<Configurations.TreesDamage>();
         new GameObject("SaveManager").AddComponent<SaveManager>();
-        var manager = StoneLinesBuilder.Build(new Vector3(0f, 0f, 4f), Vector3.UnitZ, config, rig: null, area: 0);
+        var manager = StoneLinesBuilder.Build(new Vector3(0f, 0f, 4f), Vector3.UnitZ, null, rig: null, area: 0);
 
         Assert.NotEmpty(config.stoneInLevels);
         Assert.NotEmpty(config.PowersSetup);
@@ -33,17 +33,32 @@ public class StoneLinesBuilderTests : StoneTestBase
         Assert.Equal(4, tree.dropingChunk!.References.Length);
     }
 
+    [Fact]
+    public void Built_inside_a_scene_build_it_fills_the_wallet_made_in_the_same_build()
+    {
+        EngineObject.DestroyImmediate(config.gameObject);
+        host.BeginBuild();
+        var fresh = new GameObject("Configurations").AddComponent<Configurations>();
+        StoneLinesBuilder.Build(Vector3.Zero, Vector3.UnitZ, Configurations.instance, rig: null, area: 0);
+        host.EndBuild();
+        Assert.NotEmpty(fresh.stoneInLevels);
+        Assert.NotEmpty(fresh.PowersSetup);
+    }
+
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void Every_kind_breaks_chunk_by_chunk_into_bricks_and_finishes(int kind)
+    [InlineData(0, 0)]
+    [InlineData(1, 2)]
+    [InlineData(2, 1)]
+    [InlineData(StonePrefabs.SpecialKind, 1)]
+    public void Every_kind_breaks_chunk_by_chunk_into_bricks_and_finishes(int kind, int variant)
     {
         config.PowersSetup = StoneLinesBuilder.PowerRows();
-        var root = EngineObject.Instantiate(StonePrefabs.Make(kind, 0), Vector3.Zero, Quaternion.Identity);
+        var root = EngineObject.Instantiate(StonePrefabs.Make(kind, variant), Vector3.Zero, Quaternion.Identity);
         var tree = root.GetComponentInChildren<StoneSystem>()!;
+        int look = StonePrefabs.LookOf(kind, variant);
+        Assert.Equal(kind == StonePrefabs.SpecialKind, tree is SpecialTreeSystem);
         int chunks = tree.ChunkCount;
-        Assert.Equal(StonePrefabs.ChunkCount(kind), chunks);
+        Assert.Equal(StonePrefabs.ChunkCount(look), chunks);
         for (int c = 0; c < chunks; c++)
         {
             Assert.True(tree.childStones[c].activeSelf);
@@ -51,7 +66,7 @@ public class StoneLinesBuilderTests : StoneTestBase
         }
         Assert.False(root.activeSelf);
         Assert.Equal(chunks, bricks.BrickPool.Count);
-        Assert.All(bricks.BrickPool, b => Assert.Equal("Brick_" + StonePrefabs.BrickVariant(kind), b.name));
+        Assert.All(bricks.BrickPool, b => Assert.Equal("Brick_" + StonePrefabs.BrickVariant(look), b.name));
     }
 
     [Fact]
@@ -61,16 +76,16 @@ public class StoneLinesBuilderTests : StoneTestBase
         {
             foreach (var row in table.LineNumber)
             {
-                Assert.InRange(row.stoneType, 0, StonePrefabs.KindCount - 1);
+                Assert.InRange(row.stoneType, 0, StonePrefabs.BaseKinds - 1);
                 Assert.InRange(row.stone_variant, 0, StonePrefabs.VariantsPerKind - 1);
             }
             foreach (var s in table.SpecialStones)
             {
-                Assert.InRange(s.stoneType, 0, StonePrefabs.KindCount - 1);
-                Assert.Equal(StonePrefabs.SpecialVariant, s.stone_variant);
+                Assert.Equal(StonePrefabs.SpecialKind, s.stoneType);
+                Assert.InRange(s.stone_variant, 0, StonePrefabs.VariantsPerKind - 1);
                 Assert.InRange(s.Index, 2, 25);
             }
         }
-        Assert.True(StoneLinesBuilder.PowerRows().Length >= StonePrefabs.KindCount);
+        Assert.True(StoneLinesBuilder.PowerRows().Length >= StonePrefabs.BaseKinds);
     }
 }
