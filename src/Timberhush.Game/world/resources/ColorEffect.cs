@@ -28,6 +28,8 @@ public class ColorEffect : Behaviour
     [NonSerialized] bool renderersKnown;
     // The copy each renderer flashes, so a flash never lights every object that shares the material.
     [NonSerialized] readonly List<Material?> ownMaterials = new();
+    // one completion per material, so a hit allocates no new callbacks
+    [NonSerialized] readonly Dictionary<Material, Action> glowEnds = new(ReferenceEqualityComparer.Instance);
     [NonSerialized] Sequence tilt, squash;
     [NonSerialized] Quaternion restRotation = Quaternion.Identity;
     [NonSerialized] Vector3 restScale = Vector3.One;
@@ -77,11 +79,21 @@ public class ColorEffect : Behaviour
         Tweening.Sequence()
             .Append(material.DOColor(glowColor, EmissionColor, delay).SetEase(Ease.OutSine))
             .Append(material.DOColor(OpaqueBlack, EmissionColor, FadeDuration).SetEase(Ease.InSine))
-            .OnComplete(() =>
+            .OnComplete(GlowEnd(material));
+    }
+
+    Action GlowEnd(Material material)
+    {
+        if (!glowEnds.TryGetValue(material, out var end))
+        {
+            end = () =>
             {
                 material.SetColor(EmissionColor, OpaqueBlack);
                 material.DisableKeyword(EmissionKeyword);
-            });
+            };
+            glowEnds[material] = end;
+        }
+        return end;
     }
 
     /// <summary>The base-colour flash: light grey at once, held for <paramref name="delay"/>, then to black.</summary>
@@ -148,6 +160,7 @@ public class ColorEffect : Behaviour
         var own = ownMaterials[index];
         if (own == null || !ReferenceEquals(r.material, own))
         {
+            if (own != null) glowEnds.Remove(own);
             own = new Material(r.material);
             ownMaterials[index] = own;
             r.material = own;

@@ -27,6 +27,9 @@ public class StoneParentController : Behaviour
     [NonSerialized] public List<MeshRenderer> childRenderers = new();
 
     [NonSerialized] Coroutine? visibility;
+    // the stage keys of this line's slots, made once per fill so a break writes without building strings
+    [NonSerialized] string[] stageKeys = Array.Empty<string>();
+    [NonSerialized] int keysArea = -1, keysLine = -1;
 
     /// <summary>The stored-stage key of a slot.</summary>
     public static string StageKey(int area, int line, int slot)
@@ -54,7 +57,7 @@ public class StoneParentController : Behaviour
         int last = childrenPos.Length - 1 - length;
         for (int i = Math.Max(length, 0); factory != null && i <= last; i++)
         {
-            int stage = readStages ? Prefs.GetInt(StageKey(Area, lineNumber, i), 0) : 0;
+            int stage = readStages ? Prefs.GetInt(KeyOf(i), 0) : 0;
             if (stage < 0) continue;
             var slot = childrenPos[i];
             if (slot == null) continue;
@@ -105,7 +108,20 @@ public class StoneParentController : Behaviour
     }
 
     /// <summary>Stores <paramref name="state"/> (shown chunk, or -1 when finished) for slot <paramref name="stoneNum"/>.</summary>
-    public virtual void UpdateTree(int stoneNum, int state) => Prefs.SetInt(StageKey(Area, lineNumber, stoneNum), state);
+    public virtual void UpdateTree(int stoneNum, int state) => Prefs.SetInt(KeyOf(stoneNum), state);
+
+    string KeyOf(int slot)
+    {
+        int area = Area;
+        if (slot < 0 || slot >= childrenPos.Length) return StageKey(area, lineNumber, slot);
+        if (keysArea != area || keysLine != lineNumber || stageKeys.Length != childrenPos.Length)
+        {
+            keysArea = area;
+            keysLine = lineNumber;
+            stageKeys = new string[childrenPos.Length];
+        }
+        return stageKeys[slot] ??= StageKey(area, lineNumber, slot);
+    }
 
     /// <summary>Every 0.1 s: a renderer of this line draws exactly while its box meets the camera's view.</summary>
     IEnumerator Visibility()

@@ -263,6 +263,23 @@ public class StoneLineTests : StoneTestBase
     }
 
     [Fact]
+    public void Standing_lines_cull_without_allocating_per_frame()
+    {
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        cam.transform.position = new Vector3(0f, 3f, 8f);
+        cam.transform.LookAt(new Vector3(0f, 0f, -4f));
+        Launch(10, Table((0, 0), (1, 1), (2, 2)));
+        host.StepFrames(60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++)
+        {
+            cam.transform.position = new Vector3(MathF.Sin(i * 0.1f) * 6f, 3f, 8f);
+            host.StepFrames(1);
+        }
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void The_blade_moving_a_step_further_starts_another_batch()
     {
         Launch(4, Table((0, 0)));
