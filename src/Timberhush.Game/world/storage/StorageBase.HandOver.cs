@@ -82,6 +82,8 @@ public abstract partial class StorageBase
             if (slot.log != null)
             {
                 LaunchArrival(slot);
+                // each jump restarts the update notice, as a single store does: the machine on an input hears of a hand-over
+                RestartNotice(tweenDuration);
                 if (PlaysArrivalSound) WorldCalls.PlayAdd(gameObject);
             }
             yield return GapWait();
