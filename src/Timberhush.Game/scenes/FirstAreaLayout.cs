@@ -34,7 +34,7 @@ public sealed class FirstAreaLayout
         maxSpeed = 7f,
         vacuumPower = 1.8f,
         storagePosition = new Vector3(-4.5f, 0f, -1.8f),
-        putBackPosition = new Vector3(-4.5f, 0f, -4.1f),
+        putBackPosition = new Vector3(-4.5f, 0f, 1.2f),
         seatPosition = new Vector3(2.8f, 0f, -1.6f),
         seatTargetPosition = new Vector3(2.8f, 1f, -3.8f),
         deliverKey = RawKey,
@@ -141,8 +141,9 @@ public sealed class FirstAreaLayout
     static StonesInLevels Table(string name, StonesInLevels.StonesLines[] rows, StonesInLevels.Special special)
         => new() { Name = name, LineNumber = rows, SpecialStones = new[] { special } };
 
-    static StonesInLevels.Special Special(int line, int slot, int kind)
-        => new() { lineNumber = line, Index = slot, stoneType = kind, stone_variant = StonePrefabs.SpecialVariant };
+    /// <summary>A special at <paramref name="slot"/> of <paramref name="line"/>, looking like the ordinary kind <paramref name="look"/>.</summary>
+    static StonesInLevels.Special Special(int line, int slot, int look)
+        => new() { lineNumber = line, Index = slot, stoneType = StonePrefabs.SpecialKind, stone_variant = look };
 
     static StonesInLevels.StonesLines[] Rows(params (int kind, int variant)[] rows)
     {

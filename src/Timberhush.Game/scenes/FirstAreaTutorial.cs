@@ -39,7 +39,8 @@ public static class FirstAreaTutorial
 
 
         var go = new GameObject("TutorialWorld");
-        go.AddComponent<TutorialSeatSteps>();
+        var seat = go.AddComponent<TutorialSeatSteps>();
+        seat.modeButtons = hud?.modeSwitch.visibleButtonsParent;
         var guide = go.AddComponent<TutorialRoadGuide>();
         guide.tutorial = tutorial;
         guide.step = DeliveryStep;

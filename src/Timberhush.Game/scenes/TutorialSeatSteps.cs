@@ -5,11 +5,16 @@ namespace Timberhush.Game;
 /// <summary>
 /// The tutorial steps the scene completes at the rig's seat: taking the seat completes the walk to the
 /// rig (step 0), and leaving it completes the vacuum step (step 3) before the hub asks for the pickup step.
+/// While the vacuum button step is current in the seat, the rig's tool buttons are shown (the HUD itself
+/// shows them only after the tutorial's rig steps).
 /// </summary>
 public sealed class TutorialSeatSteps : Behaviour
 {
     public int seatStep = 0;
     public int leaveStep = 3;
+    public int vacuumStep = 2;
+    /// <summary>The HUD's pair of tool buttons.</summary>
+    public GameObject? modeButtons;
 
     [NonSerialized] Action<bool>? onSeat;
 
@@ -22,6 +27,15 @@ public sealed class TutorialSeatSteps : Behaviour
     protected override void OnDisable()
     {
         if (onSeat != null) GameManager.bladeSpinAllow -= onSeat;
+    }
+
+    protected override void Update()
+    {
+        var buttons = modeButtons;
+        if (buttons == null || buttons.activeSelf || !GameManager.isIn) return;
+        var tutorial = TutorialManager.instance.Alive();
+        if (tutorial != null && tutorial.currentStepIndex == vacuumStep && !tutorial.CheckIfStepIsComplete(vacuumStep))
+            buttons.SetActive(true);
     }
 
     void OnSeatChanged(bool seated)

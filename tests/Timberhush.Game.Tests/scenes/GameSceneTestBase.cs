@@ -135,8 +135,7 @@ public abstract class GameSceneTestBase : IDisposable
     /// <summary>Clicks <paramref name="button"/> with the mouse at its centre on screen (a press in one frame, the release in the next).</summary>
     protected void Click(Button button)
     {
-        var rect = button.GetComponent<RectTransform>()!;
-        var at = rect.LocalToScreen(Vector2.Zero);
+        var at = button.GetComponent<RectTransform>()!.GetScreenRect().center;
         Input.FeedMousePosition(at);
         Input.FeedMouseButton(0, true);
         host.StepFrames(1);
