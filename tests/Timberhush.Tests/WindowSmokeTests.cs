@@ -1,11 +1,12 @@
 using System.Diagnostics;
+using Timberhush.Shell;
 
 namespace Timberhush.Tests;
 
 /// <summary>
-/// Checks a screenshot of the running game. CI passes the PNG of a 300-frame run under Xvfb in
-/// TIMBERHUSH_SCREENSHOT; with a display and no such file the test starts the game itself; with
-/// neither it returns at once.
+/// Checks a screenshot of the running game and the shell's report of that frame beside it. CI passes the PNG
+/// of a 300-frame run under Xvfb in TIMBERHUSH_SCREENSHOT; with a display and no such file the test starts the
+/// game itself; with neither it returns at once.
 /// </summary>
 public class WindowSmokeTests
 {
@@ -23,6 +24,8 @@ public class WindowSmokeTests
         Assert.True(File.Exists(shot), "no screenshot at " + shot);
         var problem = ScreenshotCheck.Problem(PngImage.Read(shot));
         Assert.True(problem == null, problem);
+        var hud = ScreenshotCheck.HudProblem(FrameReport.Read(FrameReport.PathFor(shot)));
+        Assert.True(hud == null, hud);
     }
 
     static string RunGame(int frames)

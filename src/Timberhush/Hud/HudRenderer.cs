@@ -11,8 +11,15 @@ internal sealed class HudRenderer : IDisposable
 
     public bool HasSystemFont => fonts.IsSystemFont;
 
+    /// <summary>Shapes and texts actually drawn by the last <see cref="Draw"/> (transparent and empty ones left out).</summary>
+    public int LastDrawnItems { get; private set; }
+
+    /// <summary>Texts among <see cref="LastDrawnItems"/>.</summary>
+    public int LastDrawnTexts { get; private set; }
+
     public void Draw(HudList list)
     {
+        int items = 0, texts = 0;
         bool scissor = false;
         UiRect clip = default;
         foreach (ref readonly var c in list.Commands)
@@ -25,10 +32,17 @@ internal sealed class HudRenderer : IDisposable
                 clip = c.ClipRect;
                 if (scissor) Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, Math.Max(0, (int)clip.Width), Math.Max(0, (int)clip.Height));
             }
-            if (c.Text != null) DrawText(c);
+            if (c.Text != null)
+            {
+                if (!DrawText(c)) continue;
+                texts++;
+            }
             else DrawShape(c);
+            items++;
         }
         if (scissor) Raylib.EndScissorMode();
+        LastDrawnItems = items;
+        LastDrawnTexts = texts;
     }
 
     /// <summary>Labels projected from the world, scaled by distance; behind-camera ones are skipped.</summary>
@@ -99,10 +113,11 @@ internal sealed class HudRenderer : IDisposable
         }
     }
 
-    void DrawText(in HudCommand c)
+    /// <summary>Draws a text block; false when it has nothing to show.</summary>
+    bool DrawText(in HudCommand c)
     {
         var runs = RichText.Parse(c.WordWrap ? Wrap(c) : c.Text!, c.FontSize);
-        if (runs.Length == 0) return;
+        if (runs.Length == 0) return false;
         float size = MathF.Max(1f, c.FontSize);
         // Measure lines first so alignment and shrink-to-fit see the whole block.
         float blockW = 0f, lineW = 0f, lines = 1f;
@@ -153,6 +168,7 @@ internal sealed class HudRenderer : IDisposable
             y += lineH;
             start = end + 1;
         }
+        return true;
     }
 
     /// <summary>

@@ -224,7 +224,11 @@ internal sealed class GameShell : IDisposable
         hudRenderer!.DrawLabels(world.Labels, camera, w, h);
         hudRenderer.Draw(hud);
         bool ok = true;
-        if (capture) ok = window.SaveScreenshot(options.ScreenshotPath!);
+        if (capture)
+        {
+            ok = window.SaveScreenshot(options.ScreenshotPath!);
+            new FrameReport(hudRenderer.LastDrawnItems, hudRenderer.LastDrawnTexts, world.Count).WriteFor(options.ScreenshotPath!);
+        }
         Raylib.EndDrawing();
         return ok;
     }
