@@ -60,4 +60,47 @@ public class DurabilityTests : CoreTestBase
             killed.Dispose();
         }
     }
+
+    /// <summary>
+    /// A real process plays the core on a preference file, pauses (the hub saves), plays on and is SIGKILLed;
+    /// a second process then finds every key as it was after the pause and loads the same values.
+    /// </summary>
+    [Fact]
+    [Trait("Category", "EndToEnd")]
+    public void Every_key_saved_by_a_pause_is_back_after_the_process_is_killed()
+    {
+        string dir = Directory.CreateTempSubdirectory("timberhush-core-kill-").FullName;
+        try
+        {
+            string keysFile = Path.Combine(dir, "keys.txt");
+            var keys = WalletKeys
+                .Concat(new[] { SoundManager.SoundKey, SoundManager.VibrationKey, SoundManager.MusicKey, TutorialManager.CurrentStepKey })
+                .Concat(Enumerable.Range(0, 5).Select(TutorialManager.CompleteKey))
+                .Concat(Preferences.TableKeys()).Append("RemoveAds").ToArray();
+            File.WriteAllLines(keysFile, keys);
+            string data = Path.Combine(dir, "data");
+
+            var played = KillChildProcess.PlayAndKill(data, keysFile);
+            var next = KillChildProcess.Check(data, keysFile);
+
+            var savedKeys = played.Where(l => l.StartsWith("key\t", StringComparison.Ordinal)).ToList();
+            Assert.Equal(keys.Length, savedKeys.Count);
+            // only the keys the settings store leaves to the analytics wrapper are unwritten
+            Assert.Equal(new[] { "inter_pause_after_RV", "interstitial_frequency", "interstitial_first_delay", "interstitial_first_level" },
+                savedKeys.Select(l => l.Split('\t')).Where(p => p[2] == "-").Select(p => p[1]));
+            Assert.Equal(savedKeys, next.Where(l => l.StartsWith("key\t", StringComparison.Ordinal)));
+
+            var savedValues = played.Where(l => l.StartsWith("value\t", StringComparison.Ordinal)).ToList();
+            Assert.Contains("value\tcash\t2500000", savedValues);
+            Assert.Contains("value\ttickets\t4", savedValues);
+            Assert.Contains("value\ttutorial step\t3", savedValues);
+            Assert.Contains("value\tvibration\t0", savedValues);
+            Assert.Contains("value\tSmartTabUi\t2", savedValues);
+            Assert.Equal(savedValues, next.Where(l => l.StartsWith("value\t", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
 }
