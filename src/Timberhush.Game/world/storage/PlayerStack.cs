@@ -73,6 +73,16 @@ public class PlayerStack : StorageBase
         if (storedLogs.Count == 0 && !PickupPending) DeliverKey = "";
     }
 
+    /// <summary>
+    /// Restores the stack; a key that came back without logs (a damaged save, or logs that could not be
+    /// rebuilt) is dropped, or the stack would never load again.
+    /// </summary>
+    public override void OnLoad()
+    {
+        base.OnLoad();
+        ReleaseKeyIfEmpty();
+    }
+
     protected override void OnArrivalsFinished()
     {
         ReleaseKeyIfEmpty();

@@ -84,6 +84,38 @@ public class StorageSaveTests : RoadTestBase
         AssertNoLogLost();
     }
 
+    [Theory]
+    [InlineData(0, false)]   // a key saved without logs
+    [InlineData(3, true)]    // logs saved, but no pool to rebuild them from
+    public void A_stack_restored_without_logs_drops_its_key_and_loads_again(int storedCount, bool withoutPool)
+    {
+        store.SetString("Stack_deliverykey", "D");
+        store.SetInt("Stack_count", storedCount);
+        var stack = MakeCarrier(5);
+        if (withoutPool) BrickFactory.instance = null;
+        stack.OnLoad();
+        BrickFactory.instance = factory;
+        Assert.Equal(0, stack.LogCount);
+        Assert.Equal("", stack.DeliverKey);
+
+        var source = MakeStorage<PlainStorage>(2, key: "E", saveKey: "Source");
+        Fill(source, 4);
+        Assert.Equal(4, stack.TryPickup(source));
+        Assert.Equal("E", stack.DeliverKey);
+    }
+
+    [Fact]
+    public void A_restored_stack_with_logs_keeps_its_key()
+    {
+        store.SetString("Stack_deliverykey", "D");
+        store.SetInt("Stack_count", 2);
+        var stack = MakeCarrier(5);
+        stack.OnLoad();
+        Assert.Equal(2, stack.LogCount);
+        Assert.Equal("D", stack.DeliverKey);
+        AssertNoLogLost();
+    }
+
     [Fact]
     public void Delete_empties_the_storage_and_its_count_and_capacity_keys()
     {
