@@ -131,6 +131,26 @@ public class HandOverTests : RoadTestBase
         for (int i = 0; i < 6; i++) Assert.Same(top6[i], input.StoredLogs[4 + i]);
     }
 
+    [Fact]
+    public void A_pull_raises_one_update_a_jump_after_its_last_log_starts()
+    {
+        var stack = MakeCarrier(6);
+        stack.DeliverKey = "A";
+        Fill(stack, 6);
+        var input = MakeStorage<MachineInputStorage>(3, key: "A", saveKey: "In");
+        var heard = new List<float>();
+        input.LogsUpdated += () => heard.Add(Time.time);
+        float start = Time.time;
+
+        input.CarrierEntered(stack.gameObject);
+        RunChecked(1.5f);
+
+        // six jumps 0.03 s apart, the notice a jump (0.45 s) after the last: the machine hears of the pull once
+        Assert.Equal(6, input.LogCount);
+        var only = Assert.Single(heard);
+        Assert.InRange(only - start, 5 * 0.03f + 0.45f - 0.02f, 5 * 0.03f + 0.45f + 0.04f);
+    }
+
     [Theory]
     [InlineData("Player", "B", 0)]
     [InlineData("Untagged", "A", 0)]
