@@ -154,6 +154,29 @@ public class BrickFactoryTests : RoadTestBase
     }
 
     [Fact]
+    public void Issuing_bricks_from_a_warm_pool_allocates_nothing()
+    {
+        // without their collision volume: the physics world makes a new entry each time a volume is enabled
+        const bool collider = false;
+        var at = new GameObject("Chunk").transform;
+        var batch = new GameObject[24];
+        for (int round = 0; round < 2; round++)
+        {
+            for (int i = 0; i < batch.Length; i++) batch[i] = factory.ProvideBrick(i % 3, at, collider)!;
+            for (int i = 0; i < batch.Length; i++) batch[i].SetActive(false);
+            host.StepFrames(1);
+        }
+        Log.WriteToConsole = false;
+        StopCapturingLog();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < batch.Length; i++) batch[i] = factory.ProvideBrick(i % 3, at, collider)!;
+        for (int i = 0; i < batch.Length; i++) batch[i].SetActive(false);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal(batch.Length, factory.BrickPool.Count);
+    }
+
+    [Fact]
     public void Issuing_from_a_warm_pool_allocates_nothing()
     {
         var batch = new GameObject[32];

@@ -1,0 +1,60 @@
+using Timberhush.Engine;
+
+namespace Timberhush.Game.Tests.World.Delivery;
+
+/// <summary>The road's money and truck pools hand out warm objects without allocating.</summary>
+public class WarmPoolTests : DeliveryRoadTestBase
+{
+    public WarmPoolTests() => BuildScene(6);
+
+    static long Allocated(Action work)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        work();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Theory]
+    [InlineData(MoneyFactory.NotePool)]
+    [InlineData(MoneyFactory.CashIconPool)]
+    [InlineData(MoneyFactory.AreaCashPool)]
+    [InlineData(MoneyFactory.TicketIconPool)]
+    public void Money_from_a_warm_pool_allocates_nothing(int pool)
+    {
+        var money = road.Money;
+        var batch = new GameObject[40];
+        void Round()
+        {
+            for (int i = 0; i < batch.Length; i++) batch[i] = money.GiveMoney(money.transform, pool)!;
+            for (int i = 0; i < batch.Length; i++) money.ReturnMoney(batch[i], pool);
+        }
+        Round();
+        host.StepFrames(1);
+        int made = money.availableMoney[pool].pooledMoney.Count;
+        Log.WriteToConsole = false;
+        StopCapturingLog();
+        Assert.Equal(0, Allocated(Round));
+        Assert.Equal(made, money.availableMoney[pool].pooledMoney.Count);
+    }
+
+    [Fact]
+    public void A_truck_from_a_warm_pool_allocates_nothing()
+    {
+        var pool = road.TruckPool;
+        var spot = new GameObject("Spot").transform;
+        void Round()
+        {
+            var a = pool.GiveTruck(spot, 0)!;
+            var b = pool.GiveTruck(spot, 0)!;
+            a.SetActive(false);
+            b.SetActive(false);
+        }
+        Round();
+        host.StepFrames(1);
+        int made = pool.availableTrucks[0].pooledTrucks.Count;
+        Log.WriteToConsole = false;
+        StopCapturingLog();
+        Assert.Equal(0, Allocated(Round));
+        Assert.Equal(made, pool.availableTrucks[0].pooledTrucks.Count);
+    }
+}
