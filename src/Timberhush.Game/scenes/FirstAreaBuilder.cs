@@ -21,6 +21,7 @@ public static class FirstAreaBuilder
         area.bricks = MakeBricks();
         area.hub = PlayerBuilder.Build(layout.playerStart, stackCapacity: layout.stackCapacity);
         area.stack = area.hub.Player!.GetComponent<PlayerStack>()!;
+        go.AddComponent<HiddenStackSaver>().stack = area.stack;
         area.hud = HudBuilder.Build(area.hub.Player.transform);
 
         // the level picks its table at the load, before the stone lines read it

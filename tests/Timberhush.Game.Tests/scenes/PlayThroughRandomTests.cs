@@ -1,0 +1,195 @@
+using System.Numerics;
+using Timberhush.Engine;
+
+namespace Timberhush.Game.Tests.Scenes;
+
+/// <summary>
+/// Half an hour of game time in the real game scene under random input (stick, pointer, HUD buttons, walks
+/// toward the area's places), with random saves and quits and restarts: nothing is logged as an error, and at
+/// every frame the wood and the cash of the road add up.
+/// </summary>
+[Trait("Category", "EndToEnd")]
+public class PlayThroughRandomTests : PlayThroughTestBase
+{
+    const float Dt = 1f / 30f;
+
+    readonly Random random = new(6006);
+    // wood: logs held in the world and sold; cash: the wallet and what the road still owes, against what trucks paid
+    int soldLogs;
+    float paidCash, startCash;
+    int wood = -1;
+    readonly HashSet<GameObject> flying = new(ReferenceEqualityComparer.Instance);
+    readonly List<GameObject> landed = new();
+    int restarts, saves, sales, reloads;
+    FirstArea? attached;
+
+    [Fact]
+    public void Thirty_minutes_of_random_play_with_saves_and_restarts_log_no_error_and_lose_no_wood_or_cash()
+    {
+        host.StepFrames(1);
+        Attach();
+        startCash = Wallet;
+        float end = 30f * 60f;
+        float played = 0f;
+        while (played < end)
+        {
+            float hold = 0.3f + (float)random.NextDouble() * 2.5f;
+            Decide();
+            for (float t = 0f; t < hold && played < end; t += Dt, played += Dt)
+            {
+                host.StepFrames(1, Dt);
+                Check();
+            }
+            double roll = random.NextDouble();
+            if (roll < 0.02) Restart();
+            else if (roll < 0.05) Save();
+        }
+        Assert.True(Errors() == 0, ErrorText());
+        Assert.True(restarts > 3 && saves > 5, restarts + " restarts, " + saves + " saves");
+        Assert.True(wood > 0, "no wood was ever made");
+        Assert.True(sales > 0, "no load was ever sold");
+    }
+
+    void Attach()
+    {
+        attached = Area;
+        Area.road.Trucks.LoadPaid += (truck, cash) =>
+        {
+            soldLogs += truck.currentLogs;
+            paidCash += cash;
+            sales++;
+        };
+        flying.Clear();
+    }
+
+    void Restart()
+    {
+        int before = Wood();
+        float cash = Wallet + Owed();
+        string was = Parts();
+        QuitAndRestart();
+        restarts++;
+        Attach();
+        Assert.True(before == Wood(), "wood " + before + " came back as " + Wood() + ": " + was + " -> " + Parts());
+        Assert.Equal(cash, Wallet + Owed(), 1);
+    }
+
+    void Save()
+    {
+        host.RaisePause(true);
+        host.StepFrames(1, Dt);
+        host.RaisePause(false);
+        saves++;
+        Check();
+    }
+
+    // Invariants ----------------------------------------------------------------------------------
+
+    /// <summary>Logs in the world (storages and stacks, belts, trucks not yet paid) plus the logs sold.</summary>
+    int Wood()
+    {
+        var a = Area;
+        int trucks = 0;
+        foreach (var truck in EngineObject.FindObjectsOfType<Truck>()) trucks += truck.UnpaidLogs;
+        // the cash pile keeps itself out of the ledger: its notes are no wood
+        return StorageBase.CountAll() + BeltLedger.CountOnBelts() + trucks + soldLogs;
+    }
+
+    string Parts()
+    {
+        var a = Area;
+        var parts = new List<string>();
+        foreach (var s in LogLedger.Current!.Storages) if (s != null) parts.Add(s.saveKey + "=" + s.LogCount + (s.isCollecting ? "*" : ""));
+        parts.Add("belt=" + BeltLedger.CountOnBelts());
+        foreach (var truck in EngineObject.FindObjectsOfType<Truck>()) parts.Add("truck=" + truck.CurrentLogs + (truck.IsPaid ? "p" : ""));
+        parts.Add("sold=" + soldLogs);
+        return string.Join(" ", parts);
+    }
+
+    float Owed() => Area.road.Pile.PileValue + Area.road.Pile.OwedValue + Area.road.Icons.OwedValue;
+
+    /// <summary>The wood grows by the bricks that landed in the vacuum this frame, and the cash matches the pay.</summary>
+    void Check()
+    {
+        if (!ReferenceEquals(Area, attached))
+        {
+            // the level's next-level button reloaded the scene: its first frame loads everything back
+            host.StepFrames(1, Dt);
+            reloads++;
+            Attach();
+        }
+        int landedNow = CountLanded();
+        int now = Wood();
+        if (now != wood + landedNow && wood >= 0)
+            Assert.Fail("wood went from " + wood + " to " + now + " with " + landedNow + " bricks landed at frame " + Time.frameCount + ": " + Parts());
+        wood = now;
+        if (MathF.Abs(Wallet + Owed() - startCash - paidCash) >= 0.5f)
+            Assert.Fail("cash " + Wallet + " + owed " + Owed() + " against " + startCash + " + paid " + paidCash + " at " + Time.time);
+    }
+
+    /// <summary>Bricks that were flying into a vacuum and have now gone back to the pool (each became a log).</summary>
+    int CountLanded()
+    {
+        landed.Clear();
+        foreach (var go in flying)
+            if (go == null || !go.activeSelf) landed.Add(go!);
+        foreach (var go in landed) flying.Remove(go);
+        foreach (var go in Area.bricks.BrickPool)
+        {
+            if (go == null || !go.activeSelf) continue;
+            var brick = go.GetComponent<Brick>();
+            if (brick == null) continue;
+            if (brick.IsSucking) flying.Add(go);
+            else flying.Remove(go);
+        }
+        return landed.Count;
+    }
+
+    // Random input --------------------------------------------------------------------------------
+
+    void Decide()
+    {
+        var a = Area;
+        var hud = a.hud!;
+        if (a.level != null && a.level.clearedPanel!.activeInHierarchy && random.NextDouble() < 0.5) { Click(a.level.finishButton!); return; }
+        if (a.level != null && a.level.endScreen!.activeInHierarchy) { Click(a.level.nextButton!); return; }
+        double roll = random.NextDouble();
+        if (GameManager.isIn)
+        {
+            if (roll < 0.1 && hud.getUpButton.gameObject.activeInHierarchy) { ReleaseInput(); Click(hud.getUpButton); return; }
+            if (roll < 0.25)
+            {
+                var tool = random.Next(2) == 0 ? hud.vacuumButton : hud.bladeButton;
+                if (tool.gameObject.activeInHierarchy) { ReleaseInput(); Click(tool); return; }
+            }
+            // steer toward a spot of the field, the pointer held or not
+            float half = a.layout.lineWidth * 0.5f;
+            var spot = new Vector3(((float)random.NextDouble() * 2f - 1f) * half, 0f, a.layout.fieldStart.Z + (float)random.NextDouble() * 7f);
+            Steer(a.rig.Head.transform.position, spot);
+            Input.FeedMousePosition(FieldPoint);
+            Input.FeedMouseButton(0, random.NextDouble() < 0.7);
+            return;
+        }
+        Input.FeedMouseButton(0, false);
+        if (roll < 0.6)
+        {
+            var places = new[] { a.rig.SeatTrigger.transform, a.rig.Storage.transform, a.machine.input.transform, a.machine.output.transform, a.road.Storage.transform, a.road.Pile.transform, a.rig.PutBack.transform };
+            Steer(PlayerTransform.position, places[random.Next(places.Length)].position);
+        }
+        else if (roll < 0.9)
+        {
+            double angle = random.NextDouble() * Math.PI * 2;
+            Input.FeedAxis("Horizontal", (float)Math.Cos(angle));
+            Input.FeedAxis("Vertical", (float)Math.Sin(angle));
+        }
+        else if (roll < 0.95)
+        {
+            // a click somewhere on the screen
+            Input.FeedMousePosition(new Vector2((float)random.NextDouble() * Screen.width, (float)random.NextDouble() * Screen.height));
+            Input.FeedMouseButton(0, true);
+            host.StepFrames(1, Dt);
+            Input.FeedMouseButton(0, false);
+        }
+        else ReleaseInput();
+    }
+}
