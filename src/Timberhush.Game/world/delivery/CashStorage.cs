@@ -47,10 +47,13 @@ public sealed partial class CashStorage : StorageBase
         return true;
     }
 
-    /// <summary>Places one note on the next column: note n of a column sits n × thickness above its origin. Refused when full.</summary>
+    /// <summary>
+    /// Places one note on the next column: note n of a column sits n × thickness above its origin. Refused
+    /// when full, and for raw logs (a booster reward or a hand-over must never turn a log into cash).
+    /// </summary>
     protected override bool StoreLogInternal(GameObject? log, int variant)
     {
-        if (log == null || IsFull) return false;
+        if (log == null || IsFull || log.GetComponent<RawLog>() != null) return false;
         if (stackBases.Length == 0 || stackBases[0] == null)
         {
             Log.Warning("CashStorage '" + name + "' has no columns; note refused.");

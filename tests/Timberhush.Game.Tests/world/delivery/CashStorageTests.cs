@@ -164,5 +164,17 @@ public class CashStorageTests : DeliveryRoadTestBase
         Assert.Equal(50f, Pile.PileValue + Pile.OwedValue);
     }
 
+    [Fact]
+    public void Logs_never_become_notes_on_the_pile()
+    {
+        // a wood booster pointed at the pile by mistake, or a log handed to it: refused, back in the log pool
+        Pile.AddBoosterReward(LogState.WoodPlank, 3);
+        var log = factory.ProvideRawLog(0)!;
+        Assert.False(Pile.StoreLog(log, null, 1, false));
+        Assert.Equal(0, Pile.LogCount);
+        Assert.Equal(0f, Pile.PileValue);
+        Assert.Equal(1, factory.CountIssuedRawLogs());
+    }
+
     void PassSaveDelay() => host.RunFor(SaveManager.SaveDelaySeconds + 0.1f);
 }
