@@ -16,6 +16,8 @@ public static class Prefs
 {
     static volatile PreferenceStore current = PreferenceStore.InMemory();
     static bool ownsCurrent;
+    static int batchDepth;
+    static bool flushRequested;
 
     /// <summary>The store calls go to.</summary>
     public static PreferenceStore Current => current;
@@ -26,6 +28,8 @@ public static class Prefs
         ReleaseOwned();
         current = store ?? PreferenceStore.InMemory();
         ownsCurrent = store == null;
+        batchDepth = 0;
+        flushRequested = false;
     }
 
     /// <summary>Opens the store file in <paramref name="directory"/> and makes it current; always succeeds (see <see cref="PreferenceStore.Open(string, string)"/>).</summary>
@@ -35,6 +39,8 @@ public static class Prefs
         ReleaseOwned();
         current = store;
         ownsCurrent = true;
+        batchDepth = 0;
+        flushRequested = false;
         return store;
     }
 
@@ -57,9 +63,28 @@ public static class Prefs
     public static void DeleteKey(string key) => current.DeleteKey(key);
     public static void DeleteAll() => current.DeleteAll();
 
-    /// <summary>Writes pending changes; false if that failed (they stay pending).</summary>
-    public static bool Flush() => current.Flush();
+    /// <summary>Writes pending changes; false if that failed (they stay pending). Inside a batch it waits for the batch's end.</summary>
+    public static bool Flush()
+    {
+        if (batchDepth > 0) { flushRequested = true; return true; }
+        return current.Flush();
+    }
 
     /// <summary>Same as <see cref="Flush"/>.</summary>
-    public static bool Save() => current.Flush();
+    public static bool Save() => Flush();
+
+    /// <summary>
+    /// Starts a batch: flushes asked for until the matching <see cref="EndBatch"/> are joined into one, so
+    /// the keys of many writers (every handler of a save) land in a single transaction.
+    /// </summary>
+    public static void BeginBatch() => batchDepth++;
+
+    /// <summary>Ends a batch; the outermost end writes once if anything inside asked to flush.</summary>
+    public static bool EndBatch()
+    {
+        if (batchDepth == 0) return true;
+        if (--batchDepth > 0 || !flushRequested) return true;
+        flushRequested = false;
+        return current.Flush();
+    }
 }

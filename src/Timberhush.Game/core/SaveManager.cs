@@ -7,7 +7,8 @@ namespace Timberhush.Game;
 /// The game scene's save hub. Saving components subscribe to <see cref="OnSave"/>/<see cref="OnLoad"/> when enabled;
 /// the hub raises one load at its first frame and a save on pause, focus loss and quit once
 /// <see cref="SaveDelaySeconds"/> have passed since that load. Every handler runs even when one throws, and the
-/// preference store is flushed after each save so a killed process keeps what was written.
+/// preference store is flushed once after each save, in one transaction, so a killed process keeps either the
+/// previous save or this one whole.
 /// </summary>
 public class SaveManager : Behaviour
 {
@@ -65,7 +66,10 @@ public class SaveManager : Behaviour
     public bool SaveData()
     {
         if (!allow) return false;
-        SafeEvents.Raise(OnSave, "SaveManager.OnSave");
+        // One transaction for the whole save: a kill mid-save leaves the previous save, never half of each.
+        Prefs.BeginBatch();
+        try { SafeEvents.Raise(OnSave, "SaveManager.OnSave"); }
+        finally { Prefs.EndBatch(); }
         if (!Prefs.Flush()) Log.Warning("SaveManager: the saved keys could not be written yet; they stay pending.");
         return true;
     }
