@@ -34,6 +34,17 @@ public class OptionParserTests
     }
 
     [Theory]
+    [InlineData("--bench-render", true, false)]
+    [InlineData("--bench-game --frames 900", true, true)]
+    public void Benchmark_modes_choose_the_scene_to_measure(string line, bool bench, bool game)
+    {
+        var o = OptionParser.Parse(line.Split(' '), out var error);
+        Assert.True(o != null, error);
+        Assert.Equal(bench, o!.BenchRender);
+        Assert.Equal(game, o.BenchGame);
+    }
+
+    [Theory]
     [InlineData("--fullscreen", "unknown option '--fullscreen'")]
     [InlineData("extra", "unknown option 'extra'")]
     [InlineData("--frames", "--frames needs a value")]

@@ -81,7 +81,7 @@ internal sealed class GameShell : IDisposable
         }
         if (audioOutput != null) host.GetSystem<AudioSystem>().Output = audioOutput;
 
-        if (options.BenchRender)
+        if (options.BenchRender && !options.BenchGame)
         {
             testScene = new TestScene(3000, 200, 50, overview: true);
             presentation = testScene;

@@ -14,6 +14,7 @@ internal static class OptionParser
         "  --seed N            seed of the game's random numbers\n" +
         "  --size WxH          window size (default 1280x720)\n" +
         "  --bench-render      draw the render benchmark scene and print frames per second\n" +
+        "  --bench-game        run the game scene unpaced and print frames per second\n" +
         "  --help              show this text\n";
 
     /// <summary>Parses <paramref name="args"/>; on failure returns null and sets <paramref name="error"/>.</summary>
@@ -35,6 +36,7 @@ internal static class OptionParser
             {
                 case "--headless": o.Headless = true; break;
                 case "--bench-render": o.BenchRender = true; break;
+                case "--bench-game": o.BenchRender = true; o.BenchGame = true; break;
                 case "--help":
                 case "-h":
                     o.ShowHelp = true; break;
@@ -68,7 +70,7 @@ internal static class OptionParser
                 default:
                     return Fail("unknown option '" + args[i] + "'", out error);
             }
-            if (inline != null && a is "--headless" or "--bench-render" or "--help")
+            if (inline != null && a is "--headless" or "--bench-render" or "--bench-game" or "--help")
                 return Fail("option '" + a + "' takes no value", out error);
         }
         if (o.Headless && o.ScreenshotPath != null)

@@ -21,6 +21,9 @@ internal sealed class ShellOptions
     /// <summary>Runs the render benchmark scene and prints frames per second.</summary>
     public bool BenchRender { get; set; }
 
+    /// <summary>With <see cref="BenchRender"/>: measure the game scene itself instead of the benchmark scene.</summary>
+    public bool BenchGame { get; set; }
+
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
 
