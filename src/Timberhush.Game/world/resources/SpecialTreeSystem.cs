@@ -17,7 +17,8 @@ public class SpecialTreeSystem : StoneSystem
     public override void CheckCompletion()
     {
         if (currentChildIndex < childStones.Count) return;
-        WorldCalls.AddXP(CompletionXp);
+        // the gain rises from the tree, not from the player
+        WorldCalls.AddXP(CompletionXp, transform);
         isDone = true;
         Reset();
         parentController.Alive()?.UpdateTree(tree_index, -1);

@@ -26,4 +26,16 @@ internal static class WorldCalls
         UIManager.Instance.Alive()?.AddXP(xp);
         XpAwarded?.Invoke(xp);
     }
+
+    /// <summary>An XP credit whose popup rises from <paramref name="source"/> (at the player when it is gone).</summary>
+    public static void AddXP(int xp, Transform? source)
+    {
+        var hud = UIManager.Instance.Alive();
+        if (hud != null)
+        {
+            if (source.Alive() != null) hud.AddXP(xp, source);
+            else hud.AddXP(xp);
+        }
+        XpAwarded?.Invoke(xp);
+    }
 }

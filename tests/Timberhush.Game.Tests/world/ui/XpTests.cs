@@ -118,6 +118,31 @@ public sealed class XpTests : HudTestBase
     }
 
     [Fact]
+    public void A_finished_special_tree_grants_its_xp_with_the_popup_rising_from_the_tree()
+    {
+        wallet.PowersSetup = new[] { new Configurations.TreesDamage { tree_power = 1, blade_damage = 1 } };
+        var root = new GameObject("SpecialRoot");
+        root.transform.position = new Vector3(3f, 0f, 1f);
+        var body = new GameObject("Body") { tag = "tree" };
+        body.transform.SetParent(root.transform, false);
+        GameObject.CreatePrimitive(PrimitiveMesh.Box, "Chunk").transform.SetParent(body.transform, false);
+        var tree = body.AddComponent<SpecialTreeSystem>();
+        host.StepFrames(1);
+
+        tree.Damage(1);
+        Assert.Equal(5f, ui._currentXP);
+        Assert.Equal(1, ui.ActivePopups);
+        var fromTree = FindPopup().GetComponent<RectTransform>()!.anchoredPosition;
+
+        // the same gain shown at the tree's place by hand lands on the same point
+        var marker = new GameObject("Marker").transform;
+        marker.position = root.transform.position;
+        host.RunFor(2.5f);
+        ui.AddXP(5f, marker);
+        Assert.Equal(fromTree, FindPopup().GetComponent<RectTransform>()!.anchoredPosition);
+    }
+
+    [Fact]
     public void The_xp_panel_animation_counts_up_from_zero()
     {
         ui.AddXP(50f);
