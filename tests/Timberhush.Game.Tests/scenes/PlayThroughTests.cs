@@ -59,7 +59,13 @@ public class PlayThroughTests : PlayThroughTestBase
         for (int trip = 0; trip < 2; trip++)
         {
             Visit(a.rig.Storage, () => a.stack.LogCount == a.stack.maxCapacity, "a load from the rig");
-            if (trip == 0) Assert.Equal(FirstAreaTutorial.DeliveryStep, Tutorial.currentStepIndex);
+            if (trip == 0)
+            {
+                // the delivery step leads through the machine first
+                Assert.Equal(FirstAreaTutorial.DeliveryStep, Tutorial.currentStepIndex);
+                Run(0.1f);
+                Assert.Same(a.machine.input.transform, Tutorial.steps[FirstAreaTutorial.DeliveryStep].target);
+            }
             Assert.Equal(FirstAreaLayout.RawKey, a.stack.DeliverKey);
             Visit(a.machine.input, () => !a.stack.HasLogs(), "the machine's input");
         }
@@ -70,6 +76,12 @@ public class PlayThroughTests : PlayThroughTestBase
             RunUntil(() => a.machine.output.LogCount >= a.stack.maxCapacity, 40f, "a load's worth at the machine's output");
             Visit(a.machine.output, () => a.stack.LogCount == a.stack.maxCapacity, "a load of debarked logs");
             Assert.Equal(FirstAreaLayout.DeliveryKey, a.stack.DeliverKey);
+            if (trip == 0)
+            {
+                Run(0.1f);
+                Assert.Same(a.road.Storage.transform, Tutorial.steps[FirstAreaTutorial.DeliveryStep].target);
+                Assert.Equal("Bring the logs to the delivery stand", Tutorial.instructionText!.text);
+            }
             Visit(a.road.Storage, () => !a.stack.HasLogs(), "the delivery storage");
         }
         Assert.Equal(FirstAreaTutorial.CashStep, Tutorial.currentStepIndex);
