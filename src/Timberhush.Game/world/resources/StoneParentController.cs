@@ -55,9 +55,10 @@ public class StoneParentController : Behaviour
         var tutorial = TutorialManager.instance.Alive();
         bool readStages = (tutorial?.CurrentStepIndex ?? int.MaxValue) >= StagesFromTutorialStep;
         int last = childrenPos.Length - 1 - length;
+        int damaged = 0;
         for (int i = Math.Max(length, 0); factory != null && i <= last; i++)
         {
-            int stage = readStages ? Prefs.GetInt(KeyOf(i), 0) : 0;
+            int stage = readStages ? ReadStage(KeyOf(i), ref damaged) : 0;
             if (stage < 0) continue;
             var slot = childrenPos[i];
             if (slot == null) continue;
@@ -82,19 +83,24 @@ public class StoneParentController : Behaviour
                 if (tree != null && tree.transform.childCount > 0) tree.transform.GetChild(0).rotation = MathX.Euler(0f, yaws[pick], 0f);
             }
             if (tree == null) continue;
-            Place(tree, slot, i, stage);
+            Place(tree, slot, i, stage, ref damaged);
         }
+        if (damaged > 0)
+            Log.Warning("StoneParentController: " + damaged + " stored stages of line " + lineNumber + " in area " + Area
+                + " were damaged; those trees start untouched.");
         childRenderers.Clear();
         childRenderers.AddRange(GetComponentsInChildren<MeshRenderer>(true));
         if (visibility != null) StopCoroutine(visibility);
         visibility = StartCoroutine(Visibility());
     }
 
-    void Place(GameObject tree, Transform slot, int index, int stage)
+    void Place(GameObject tree, Transform slot, int index, int stage, ref int damaged)
     {
         var stone = tree.GetComponentInChildren<StoneSystem>(true);
         if (stone != null)
         {
+            // a tree is stored at most one past its last chunk (finished, its -1 not yet written)
+            if (stage > stone.ChunkCount) { stage = 0; damaged++; }
             stone.tree_index = index;
             stone.parentController = this;
             stone.isDone = false;
@@ -105,6 +111,16 @@ public class StoneParentController : Behaviour
         else Log.Warning("StoneParentController: " + tree.name + " has no StoneSystem.");
         tree.transform.SetParent(slot, true);
         tree.transform.localScale = Vector3.One;
+    }
+
+    /// <summary>A stored stage: the shown chunk, or -1 when finished; absent is 0, and a wrong type or a value below -1 is damage (0).</summary>
+    static int ReadStage(string key, ref int damaged)
+    {
+        if (!Prefs.Current.TryGetKind(key, out var kind)) return 0;
+        int stage = kind == PreferenceKind.Int ? Prefs.GetInt(key, 0) : int.MinValue;
+        if (stage >= -1) return stage;
+        damaged++;
+        return 0;
     }
 
     /// <summary>Stores <paramref name="state"/> (shown chunk, or -1 when finished) for slot <paramref name="stoneNum"/>.</summary>

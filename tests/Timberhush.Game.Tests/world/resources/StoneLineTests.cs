@@ -189,6 +189,32 @@ public class StoneLineTests : StoneTestBase
     }
 
     [Fact]
+    public void Damaged_stored_stages_start_their_trees_untouched_with_one_warning_per_line()
+    {
+        var table = Table((1, 0), (1, 1));
+        Prefs.SetString(StoneParentController.StageKey(0, 1, 5), "cut");
+        Prefs.SetFloat(StoneParentController.StageKey(0, 1, 6), 1.5f);
+        Prefs.SetInt(StoneParentController.StageKey(0, 1, 7), -7);
+        Prefs.SetInt(StoneParentController.StageKey(0, 1, 8), 999);     // far past the last chunk
+        Prefs.SetInt(StoneParentController.StageKey(0, 1, 9), 1);
+        Prefs.SetInt(StoneParentController.StageKey(0, 1, 10), -1);
+        Tutorial(4);
+        Launch(2, table);
+
+        var line = MadeLines()[1];
+        for (int slot = 5; slot <= 8; slot++)
+        {
+            var tree = TreeAt(line, slot)!;
+            Assert.Equal(0, tree.currentChildIndex);
+            Assert.True(tree.childStones[0].activeSelf);
+        }
+        Assert.Equal(1, TreeAt(line, 9)!.currentChildIndex);
+        Assert.Null(TreeAt(line, 10));
+        Assert.Equal(1, Lines("stored stages of line 1", LogLevel.Warning));
+        Assert.Equal(0, Lines("stored stages of line 0", LogLevel.Warning));
+    }
+
+    [Fact]
     public void A_finished_tree_goes_back_to_its_pool_and_stands_in_a_later_line()
     {
         Launch(1, Table((0, 0), (0, 0)));
