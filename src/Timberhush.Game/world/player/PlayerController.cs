@@ -101,7 +101,8 @@ public partial class PlayerController : Behaviour, IAnimatorMoveHandler
         var hub = GameManager.Instance;
         var points = hub != null ? hub.areaStartPoints : null;
         if (points == null || points.Length == 0) return;
-        int area = Prefs.GetInt(AreaIndexKey, 0);
+        // a damaged index (text, float, negative) starts the character in the first area, with a warning
+        int area = StoredValues.ReadCount(AreaIndexKey, 0, "PlayerController");
         var point = area >= 0 && area < points.Length ? points[area].Alive() : null;
         if (point == null)
         {

@@ -259,6 +259,34 @@ public class PlayerControllerTests : PlayerTestBase
         Assert.Equal(expected.Z, pc.transform.position.Z, 3);
     }
 
+    [Theory]
+    [InlineData("text")]
+    [InlineData("float")]
+    [InlineData("negative")]
+    public void ADamagedStoredAreaStartsTheCharacterInTheFirstAreaWithOneWarning(string damage)
+    {
+        Ground();
+        if (damage == "text") Prefs.SetString(PlayerController.AreaIndexKey, "two");
+        else if (damage == "float") Prefs.SetFloat(PlayerController.AreaIndexKey, 1.5f);
+        else Prefs.SetInt(PlayerController.AreaIndexKey, -3);
+        var points = new Transform?[2];
+        for (int i = 0; i < 2; i++)
+        {
+            var node = new GameObject("Start" + i);
+            node.transform.position = new Vector3(10f * (i + 1), 1f, 4f);
+            points[i] = node.transform;
+        }
+
+        var pc = MakePlayer(starts: points).PC!;
+
+        Assert.Equal(points[0]!.position.X, pc.transform.position.X, 3);
+        Assert.Equal(points[0]!.position.Z, pc.transform.position.Z, 3);
+        int warnings = 0;
+        foreach (var (level, text) in logLines)
+            if (level >= LogLevel.Warning && text.Contains(PlayerController.AreaIndexKey, StringComparison.Ordinal)) warnings++;
+        Assert.Equal(1, warnings);
+    }
+
     [Fact]
     public void TheRunCycleSwingsTheLimbsWhileRunningAndSettlesAfter()
     {
