@@ -214,13 +214,14 @@ public sealed partial class BladeController : Behaviour, IRawLogReceiver
         var rb = bladeRb.Alive();
         if (rb != null)
         {
-            if (!steeringHeld) Steer(rb);
+            if (!steeringHeld) ControlBlade(rb);
             LockHeight(rb);
         }
         if (controllingVacuum) TurnVacuum();
     }
 
-    void Steer(Rigidbody rb)
+    /// <summary>Steering: the head moves toward the stick at <see cref="maxSpeed"/>, inside the bounds.</summary>
+    void ControlBlade(Rigidbody rb)
     {
         if (input.LengthSquared() <= StickDeadZone)
         {
