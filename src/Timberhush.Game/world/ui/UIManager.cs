@@ -13,6 +13,9 @@ public sealed partial class UIManager : UpdateTextClass, ISave
     /// <summary>The live HUD manager, if any.</summary>
     public static UIManager? Instance;
 
+    /// <summary>The live HUD manager under the name the upgrade panels and the shop read.</summary>
+    public static UIManager? instance => Instance;
+
     /// <summary>Raised once per level gained, with the new level.</summary>
     public static event Action<int>? OnLevelUp;
 
