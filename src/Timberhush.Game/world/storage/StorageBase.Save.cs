@@ -12,11 +12,44 @@ public abstract partial class StorageBase
     [NonSerialized] SaveManager? subscribedHub;
     [NonSerialized] Action? saveHandler, loadHandler, deleteHandler;
 
-    protected string CountKey => saveKey + "_count";
-    protected string CapacityKey => saveKey + "_capacity";
-    protected string DeliveryKeyKey => saveKey + "_deliverykey";
-    protected string StateKey(int i) => saveKey + "_state_" + i.ToString(CultureInfo.InvariantCulture);
-    protected string VariantKey(int i) => saveKey + "_variant_" + i.ToString(CultureInfo.InvariantCulture);
+    protected string CountKey => Keys().count;
+    protected string CapacityKey => Keys().capacity;
+    protected string DeliveryKeyKey => Keys().deliveryKey;
+    protected string StateKey(int i) => Keys().State(i);
+    protected string VariantKey(int i) => Keys().Variant(i);
+
+    // Saves run often (a truck saves after every log), so the key texts are made once per storage.
+    [NonSerialized] StorageKeys? keys;
+
+    StorageKeys Keys()
+    {
+        if (keys == null || !ReferenceEquals(keys.saveKey, saveKey)) keys = new StorageKeys(saveKey);
+        return keys;
+    }
+
+    sealed class StorageKeys
+    {
+        public readonly string saveKey, count, capacity, deliveryKey;
+        readonly List<string> states = new(), variants = new();
+
+        public StorageKeys(string saveKey)
+        {
+            this.saveKey = saveKey;
+            count = saveKey + "_count";
+            capacity = saveKey + "_capacity";
+            deliveryKey = saveKey + "_deliverykey";
+        }
+
+        public string State(int i) => Get(states, "_state_", i);
+        public string Variant(int i) => Get(variants, "_variant_", i);
+
+        string Get(List<string> list, string infix, int i)
+        {
+            if (i < 0) return saveKey + infix + i.ToString(CultureInfo.InvariantCulture);
+            while (list.Count <= i) list.Add(saveKey + infix + list.Count.ToString(CultureInfo.InvariantCulture));
+            return list[i];
+        }
+    }
 
     void SubscribeToSaveHub()
     {
