@@ -59,6 +59,6 @@ public class EngineBridgeTests
     public void EveryEngineMeshHasARendererMesh()
     {
         foreach (var m in Enum.GetValues<PrimitiveMesh>())
-            Assert.Equal(m.ToString(), EngineWorld.ToMeshKind(m).ToString());
+            Assert.True(Timberhush.Rendering.PrimitiveBuilder.Build(m).VertexCount > 0, m.ToString());
     }
 }

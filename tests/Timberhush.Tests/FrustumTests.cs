@@ -1,3 +1,4 @@
+using Timberhush.Engine;
 using System.Numerics;
 using Timberhush.Rendering;
 
@@ -6,7 +7,7 @@ namespace Timberhush.Tests;
 public class FrustumTests
 {
     static readonly CameraView View = CameraView.LookAt(new Vector3(0, 0, 10), Vector3.Zero, 60f, 0.5f, 100f);
-    static readonly Frustum Frustum = new(View.ViewProjection(16f / 9f));
+    static readonly ClipFrustum Frustum = new(View.ViewProjection(16f / 9f));
 
     [Theory]
     [InlineData(0, 0, 0, 0.1f, true)]       // straight ahead
@@ -31,9 +32,9 @@ public class FrustumTests
     public void WorldSphereGrowsWithTheLargestScale()
     {
         var m = Matrix4x4.CreateScale(1f, 3f, 1f) * Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(5, 6, 7);
-        Bounds.WorldSphere(MeshKind.Box, m, out var c, out float r);
+        MeshSpheres.WorldSphere(PrimitiveMesh.Box, m, out var c, out float r);
         Assert.Equal(new Vector3(5, 6, 7), c);
-        Assert.Equal(Bounds.LocalRadius(MeshKind.Box) * 3f, r, 4);
+        Assert.Equal(MeshSpheres.LocalRadius(PrimitiveMesh.Box) * 3f, r, 4);
     }
 
     [Fact]
@@ -43,17 +44,17 @@ public class FrustumTests
         var wood = Surface.Plain(new Rgba(180, 120, 80));
         var items = new[]
         {
-            Item(MeshKind.Cylinder, new Vector3(0, 0, 0), wood),
-            Item(MeshKind.Cylinder, new Vector3(1, 0, 0), wood),
-            Item(MeshKind.Cylinder, new Vector3(0, 0, 50), wood),   // behind: culled
-            Item(MeshKind.Box, new Vector3(0, 1, 0), wood),
-            Item(MeshKind.Cylinder, new Vector3(0, 2, 0), wood with { Emission = new Rgba(255, 0, 0) }),
+            Item(PrimitiveMesh.Cylinder, new Vector3(0, 0, 0), wood),
+            Item(PrimitiveMesh.Cylinder, new Vector3(1, 0, 0), wood),
+            Item(PrimitiveMesh.Cylinder, new Vector3(0, 0, 50), wood),   // behind: culled
+            Item(PrimitiveMesh.Box, new Vector3(0, 1, 0), wood),
+            Item(PrimitiveMesh.Cylinder, new Vector3(0, 2, 0), wood with { Emission = new Rgba(255, 0, 0) }),
         };
         batcher.Build(items, View, 16f / 9f, 720f);
         Assert.Equal(4, batcher.Visible);
         Assert.Equal(1, batcher.Culled);
         Assert.Equal(3, batcher.Opaque.Count);
-        Assert.Contains(batcher.Opaque, b => b.Mesh == MeshKind.Cylinder && b.Count == 2 && b.Surface == wood);
+        Assert.Contains(batcher.Opaque, b => b.Mesh == PrimitiveMesh.Cylinder && b.Count == 2 && b.Surface == wood);
     }
 
     [Fact]
@@ -62,7 +63,7 @@ public class FrustumTests
         var batcher = new InstanceBatcher();
         var view = CameraView.LookAt(new Vector3(0, 0, 10), Vector3.Zero, 60f, 0.5f, 1000f);
         var s = Surface.Plain(new Rgba(1, 2, 3));
-        batcher.Build(new[] { Item(MeshKind.Sphere, Vector3.Zero, s), Item(MeshKind.Sphere, new Vector3(0, 0, -500), s) }, view, 1f, 720f);
+        batcher.Build(new[] { Item(PrimitiveMesh.Sphere, Vector3.Zero, s), Item(PrimitiveMesh.Sphere, new Vector3(0, 0, -500), s) }, view, 1f, 720f);
         Assert.Contains(batcher.Opaque, b => !b.Low && b.Count == 1);
         Assert.Contains(batcher.Opaque, b => b.Low && b.Count == 1);
     }
@@ -78,6 +79,6 @@ public class FrustumTests
         Assert.False(View.WorldToScreen(new Vector3(0, 0, 20), 1280, 720, out _));
     }
 
-    static RenderItem Item(MeshKind mesh, Vector3 at, Surface s)
+    static RenderItem Item(PrimitiveMesh mesh, Vector3 at, Surface s)
         => new() { Mesh = mesh, World = Matrix4x4.CreateTranslation(at), Surface = s };
 }

@@ -1,3 +1,4 @@
+using Timberhush.Engine;
 using System.Numerics;
 using Timberhush.Rendering;
 
@@ -8,7 +9,7 @@ public class PrimitiveBuilderTests
     public static TheoryData<int, bool> Kinds()
     {
         var d = new TheoryData<int, bool>();
-        foreach (var k in Enum.GetValues<MeshKind>()) { d.Add((int)k, false); d.Add((int)k, true); }
+        foreach (var k in Enum.GetValues<PrimitiveMesh>()) { d.Add((int)k, false); d.Add((int)k, true); }
         return d;
     }
 
@@ -16,11 +17,11 @@ public class PrimitiveBuilderTests
     [MemberData(nameof(Kinds))]
     public void MeshesFitTheirBoundsAndFaceOutwards(int kindIndex, bool low)
     {
-        var kind = (MeshKind)kindIndex;
+        var kind = (PrimitiveMesh)kindIndex;
         var m = PrimitiveBuilder.Build(kind, low);
         Assert.True(m.VertexCount > 0 && m.VertexCount < 65536);
         Assert.Equal(0, m.Indices.Count % 3);
-        float radius = Bounds.LocalRadius(kind);
+        float radius = MeshSpheres.LocalRadius(kind);
         for (int i = 0; i < m.VertexCount; i++)
         {
             var p = new Vector3(m.Positions[i * 3], m.Positions[i * 3 + 1], m.Positions[i * 3 + 2]);
@@ -40,7 +41,7 @@ public class PrimitiveBuilderTests
     [Fact]
     public void FarVersionsHaveFewerVertices()
     {
-        foreach (var k in new[] { MeshKind.Cylinder, MeshKind.Sphere, MeshKind.Capsule, MeshKind.Cone })
+        foreach (var k in new[] { PrimitiveMesh.Cylinder, PrimitiveMesh.Sphere, PrimitiveMesh.Capsule, PrimitiveMesh.Cone })
             Assert.True(PrimitiveBuilder.Build(k, true).VertexCount < PrimitiveBuilder.Build(k).VertexCount / 2, k.ToString());
     }
 

@@ -1,3 +1,4 @@
+using Timberhush.Engine;
 using System.Numerics;
 
 namespace Timberhush.Rendering;
@@ -5,7 +6,7 @@ namespace Timberhush.Rendering;
 /// <summary>Transforms of every visible instance that shares one mesh, detail level and surface this frame.</summary>
 internal sealed class InstanceBatch
 {
-    public readonly MeshKind Mesh;
+    public readonly PrimitiveMesh Mesh;
     public readonly bool Low;
     /// <summary>Transforms that turn the mesh inside out (negative determinant): drawn with front faces culled.</summary>
     public readonly bool Mirrored;
@@ -16,7 +17,7 @@ internal sealed class InstanceBatch
     /// <summary>Largest bounding radius this frame; big things draw last so depth rejects what they hide.</summary>
     public float MaxRadius;
 
-    public InstanceBatch(MeshKind mesh, bool low, bool mirrored, Surface surface)
+    public InstanceBatch(PrimitiveMesh mesh, bool low, bool mirrored, Surface surface)
     {
         Mesh = mesh;
         Low = low;

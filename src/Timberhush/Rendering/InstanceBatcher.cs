@@ -1,3 +1,4 @@
+using Timberhush.Engine;
 using System.Numerics;
 
 namespace Timberhush.Rendering;
@@ -15,7 +16,7 @@ internal sealed class InstanceBatcher
 
     static readonly Comparison<InstanceBatch> SmallFirst = (a, b) => a.MaxRadius.CompareTo(b.MaxRadius);
 
-    readonly Dictionary<(MeshKind, bool, bool, Surface), InstanceBatch> byKey = new();
+    readonly Dictionary<(PrimitiveMesh, bool, bool, Surface), InstanceBatch> byKey = new();
     readonly List<InstanceBatch> all = new();
     readonly List<InstanceBatch> opaque = new();
     readonly List<InstanceBatch> transparent = new();
@@ -32,7 +33,7 @@ internal sealed class InstanceBatcher
     /// <summary>Bins the visible items of a frame seen from <paramref name="view"/> in a window <paramref name="height"/> pixels tall.</summary>
     public void Build(ReadOnlySpan<RenderItem> items, in CameraView view, float aspect, float height)
     {
-        var frustum = new Frustum(view.ViewProjection(aspect));
+        var frustum = new ClipFrustum(view.ViewProjection(aspect));
         float pixelsAtUnitDepth = height / (2f * MathF.Tan(Math.Clamp(view.FieldOfViewY, 1f, 179f) * MathF.PI / 360f));
         var eye = view.Position;
         var forward = view.Forward;
@@ -45,7 +46,7 @@ internal sealed class InstanceBatcher
         Culled = 0;
         foreach (ref readonly var it in items)
         {
-            Bounds.WorldSphere(it.Mesh, it.World, out var center, out float radius);
+            MeshSpheres.WorldSphere(it.Mesh, it.World, out var center, out float radius);
             if (!frustum.Intersects(center, radius))
             {
                 Culled++;

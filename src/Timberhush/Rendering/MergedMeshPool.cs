@@ -1,3 +1,4 @@
+using Timberhush.Engine;
 using System.Numerics;
 using Raylib_cs;
 
@@ -27,7 +28,7 @@ internal sealed unsafe class MergedMeshPool : IDisposable
 
     public MergedMeshPool()
     {
-        var kinds = Enum.GetValues<MeshKind>();
+        var kinds = Enum.GetValues<PrimitiveMesh>();
         templates = new Template[kinds.Length * 2];
         foreach (var kind in kinds)
         {
@@ -46,7 +47,7 @@ internal sealed unsafe class MergedMeshPool : IDisposable
     }
 
     /// <summary>Draws every instance of the batch with the material as it is set now; returns the draw calls made.</summary>
-    public int Draw(InstanceBatch batch, Material material)
+    public int Draw(InstanceBatch batch, Raylib_cs.Material material)
     {
         var t = templates[(int)batch.Mesh * 2 + (batch.Low ? 1 : 0)];
         int calls = 0;

@@ -1,3 +1,4 @@
+using Timberhush.Engine;
 using System.Numerics;
 
 namespace Timberhush.Rendering;
@@ -89,7 +90,7 @@ internal sealed class ParticleBursts
             float s = p.Size * (t < 0.7f ? 1f : 1f - (t - 0.7f) / 0.3f);
             var m = Matrix4x4.CreateScale(s) * Matrix4x4.CreateFromYawPitchRoll(p.Spin.X * p.Age, p.Spin.Y * p.Age, p.Spin.Z * p.Age)
                 * Matrix4x4.CreateTranslation(p.Position);
-            list.Add(MeshKind.Box, m, Surface.Plain(p.Color));
+            list.Add(PrimitiveMesh.Box, m, Surface.Plain(p.Color));
         }
     }
 

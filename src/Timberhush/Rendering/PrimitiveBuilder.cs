@@ -1,3 +1,4 @@
+using Timberhush.Engine;
 using System.Numerics;
 
 namespace Timberhush.Rendering;
@@ -9,15 +10,15 @@ namespace Timberhush.Rendering;
 internal static class PrimitiveBuilder
 {
     /// <summary>Builds a primitive; <paramref name="low"/> gives the far-away version with fewer vertices.</summary>
-    public static MeshData Build(MeshKind kind, bool low = false) => kind switch
+    public static MeshData Build(PrimitiveMesh kind, bool low = false) => kind switch
     {
-        MeshKind.Box => Box(),
-        MeshKind.Cylinder => low ? Cylinder(6, seam: false) : Cylinder(14),
-        MeshKind.Sphere => low ? Sphere(6, 4) : Sphere(14, 9),
-        MeshKind.Capsule => low ? Capsule(7, 2) : Capsule(14, 4),
-        MeshKind.Plane => Plane(low ? 4 : 12),
-        MeshKind.Quad => Quad(),
-        MeshKind.Cone => low ? Cone(6, seam: false) : Cone(14),
+        PrimitiveMesh.Box => Box(),
+        PrimitiveMesh.Cylinder => low ? Cylinder(6, seam: false) : Cylinder(14),
+        PrimitiveMesh.Sphere => low ? Sphere(6, 4) : Sphere(14, 9),
+        PrimitiveMesh.Capsule => low ? Capsule(7, 2) : Capsule(14, 4),
+        PrimitiveMesh.Plane => Plane(low ? 4 : 12),
+        PrimitiveMesh.Quad => Quad(),
+        PrimitiveMesh.Cone => low ? Cone(6, seam: false) : Cone(14),
         _ => Box(),
     };
 

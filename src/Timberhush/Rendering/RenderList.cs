@@ -1,3 +1,4 @@
+using Timberhush.Engine;
 using System.Numerics;
 
 namespace Timberhush.Rendering;
@@ -20,7 +21,7 @@ internal sealed class RenderList
         LabelCount = 0;
     }
 
-    public void Add(MeshKind mesh, in Matrix4x4 world, in Surface surface)
+    public void Add(PrimitiveMesh mesh, in Matrix4x4 world, in Surface surface)
     {
         if (Count == items.Length) Array.Resize(ref items, items.Length * 2);
         ref var it = ref items[Count++];

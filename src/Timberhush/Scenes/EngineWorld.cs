@@ -18,18 +18,6 @@ internal static class EngineWorld
 
     public static Vector3 ToRenderer(Vector3 engine) => new(-engine.X, engine.Y, engine.Z);
 
-    public static MeshKind ToMeshKind(PrimitiveMesh mesh) => mesh switch
-    {
-        PrimitiveMesh.Box => MeshKind.Box,
-        PrimitiveMesh.Cylinder => MeshKind.Cylinder,
-        PrimitiveMesh.Sphere => MeshKind.Sphere,
-        PrimitiveMesh.Capsule => MeshKind.Capsule,
-        PrimitiveMesh.Plane => MeshKind.Plane,
-        PrimitiveMesh.Cone => MeshKind.Cone,
-        PrimitiveMesh.Quad => MeshKind.Quad,
-        _ => MeshKind.Box,
-    };
-
     public static Rgba ToRgba(Engine.Color c) => Rgba.FromFloats(c.r, c.g, c.b, c.a);
 
     /// <summary>The look of a renderer: its material, with the second material's stripes laid over it.</summary>
@@ -58,7 +46,7 @@ internal static class EngineWorld
                 world = Matrix4x4.CreateScale(t.lossyScale) * Matrix4x4.CreateFromQuaternion(facing) * Matrix4x4.CreateTranslation(t.position);
             else
                 world = t.localToWorldMatrix;
-            list.Add(ToMeshKind(r.mesh), world * Mirror, SurfaceOf(r.material, r.secondMaterial));
+            list.Add(r.mesh, world * Mirror, SurfaceOf(r.material, r.secondMaterial));
         }
         var sim = EngineHost.Current?.FindSystem<ParticleSimulation>();
         if (sim == null) return;
@@ -72,7 +60,7 @@ internal static class EngineWorld
                 if (p.size <= 0f || p.color.a <= 0f) continue;
                 float shrink = 1f - p.age01 * 0.6f;
                 var m = Matrix4x4.CreateScale(p.size * shrink) * Matrix4x4.CreateTranslation(ToRenderer(p.position));
-                list.Add(MeshKind.Box, m, Surface.Plain(ToRgba(p.color)));
+                list.Add(PrimitiveMesh.Box, m, Surface.Plain(ToRgba(p.color)));
             }
         }
     }

@@ -1,3 +1,4 @@
+using Timberhush.Engine;
 using System.Globalization;
 using System.Numerics;
 using Timberhush.Hud;
@@ -85,15 +86,15 @@ internal sealed class TestScene : IPresentation
         }
         // Belts scroll by changing their surface's stripe offset; all belts share one batch.
         var belt = new Surface(new Rgba(52, 56, 62), default, 2.5f, new Vector2(beltOffset, 0f));
-        foreach (int index in layout.BeltItems) world.Add(MeshKind.Box, items[index].World * Matrix4x4.CreateTranslation(0, 0.01f, 0), belt);
+        foreach (int index in layout.BeltItems) world.Add(PrimitiveMesh.Box, items[index].World * Matrix4x4.CreateTranslation(0, 0.01f, 0), belt);
 
         var rot = Matrix4x4.CreateRotationY(-heading);
         float bob = MathF.Sin(time * 6f) * 0.05f;
-        world.Add(MeshKind.Capsule, Matrix4x4.CreateScale(0.8f) * rot * Matrix4x4.CreateTranslation(player + new Vector3(0, 1.1f + bob, 0)), Surface.Plain(PlayerColor));
+        world.Add(PrimitiveMesh.Capsule, Matrix4x4.CreateScale(0.8f) * rot * Matrix4x4.CreateTranslation(player + new Vector3(0, 1.1f + bob, 0)), Surface.Plain(PlayerColor));
         float flash = (MathF.Sin(time * 3f) + 1f) * 0.5f;
-        world.Add(MeshKind.Sphere, Matrix4x4.CreateScale(0.5f) * rot * Matrix4x4.CreateTranslation(player + new Vector3(0, 2.3f + bob, 0)),
+        world.Add(PrimitiveMesh.Sphere, Matrix4x4.CreateScale(0.5f) * rot * Matrix4x4.CreateTranslation(player + new Vector3(0, 2.3f + bob, 0)),
             new Surface(new Rgba(240, 200, 160), Rgba.FromFloats(flash * 0.25f, 0f, 0f), 0f, default));
-        world.Add(MeshKind.Box, Matrix4x4.CreateScale(1.0f, 0.12f, 1.6f) * rot * Matrix4x4.CreateTranslation(player + new Vector3(0, 0.25f, 0)),
+        world.Add(PrimitiveMesh.Box, Matrix4x4.CreateScale(1.0f, 0.12f, 1.6f) * rot * Matrix4x4.CreateTranslation(player + new Vector3(0, 0.25f, 0)),
             new Surface(BoardColor, default, 4f, new Vector2(1f - (beltOffset * 2f % 1f), 0f)));
         particles.Emit(world);
 

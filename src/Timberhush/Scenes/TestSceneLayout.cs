@@ -1,3 +1,4 @@
+using Timberhush.Engine;
 using System.Numerics;
 using Timberhush.Rendering;
 
@@ -28,8 +29,8 @@ internal sealed class TestSceneLayout
 
     public TestSceneLayout(int logs, int trees, int machines)
     {
-        Add(MeshKind.Plane, Matrix4x4.CreateScale(300f, 1f, 300f), Grass);
-        Add(MeshKind.Box, Matrix4x4.CreateScale(44f, 0.1f, 40f) * Matrix4x4.CreateTranslation(0f, 0.05f, -6f), Concrete);
+        Add(PrimitiveMesh.Plane, Matrix4x4.CreateScale(300f, 1f, 300f), Grass);
+        Add(PrimitiveMesh.Box, Matrix4x4.CreateScale(44f, 0.1f, 40f) * Matrix4x4.CreateTranslation(0f, 0.05f, -6f), Concrete);
         BuildStorages(logs);
         BuildForest(trees);
         BuildMachines(machines);
@@ -47,7 +48,7 @@ internal sealed class TestSceneLayout
             var origin = new Vector3(-18f + col * 4f, 0.1f, 4f + row * 3.2f);
             int count = Math.Min(perStorage, left);
             left -= count;
-            Add(MeshKind.Box, Matrix4x4.CreateScale(3.2f, 0.12f, 2.6f) * Matrix4x4.CreateTranslation(origin + new Vector3(0, 0.06f, 0)), MachineDark);
+            Add(PrimitiveMesh.Box, Matrix4x4.CreateScale(3.2f, 0.12f, 2.6f) * Matrix4x4.CreateTranslation(origin + new Vector3(0, 0.06f, 0)), MachineDark);
             for (int i = 0; i < count; i++)
             {
                 // 12 logs a layer: 2 along X by 6 along Z.
@@ -55,7 +56,7 @@ internal sealed class TestSceneLayout
                 int ix = slot / 6, iz = slot % 6;
                 var p = origin + new Vector3((ix - 0.5f) * 1.5f, 0.3f + layer * 0.36f, (iz - 2.5f) * 0.38f);
                 var m = Matrix4x4.CreateScale(0.36f, 0.7f, 0.36f) * Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(p);
-                Add(MeshKind.Cylinder, m, LogColor);
+                Add(PrimitiveMesh.Cylinder, m, LogColor);
             }
             StorageTops.Add(origin + new Vector3(0f, 0.6f + count / 12 * 0.36f + 0.6f, 0f));
             StorageCounts.Add(count);
@@ -71,9 +72,9 @@ internal sealed class TestSceneLayout
             float jitter = (t * 37 % 11) / 11f - 0.5f;
             var p = new Vector3(-24f + col * 2.5f + jitter, 0f, -28f - row * 2.6f + jitter * 0.8f);
             float h = 2.2f + (t * 13 % 7) * 0.15f;
-            Add(MeshKind.Cylinder, Matrix4x4.CreateScale(0.45f, h * 0.5f, 0.45f) * Matrix4x4.CreateTranslation(p + new Vector3(0, h * 0.5f, 0)), Bark);
-            Add(MeshKind.Cone, Matrix4x4.CreateScale(2.2f, 1.2f, 2.2f) * Matrix4x4.CreateTranslation(p + new Vector3(0, h + 0.9f, 0)), t % 3 == 0 ? LeavesLight : Leaves);
-            Add(MeshKind.Sphere, Matrix4x4.CreateScale(1.4f) * Matrix4x4.CreateTranslation(p + new Vector3(0, h + 0.1f, 0)), Leaves);
+            Add(PrimitiveMesh.Cylinder, Matrix4x4.CreateScale(0.45f, h * 0.5f, 0.45f) * Matrix4x4.CreateTranslation(p + new Vector3(0, h * 0.5f, 0)), Bark);
+            Add(PrimitiveMesh.Cone, Matrix4x4.CreateScale(2.2f, 1.2f, 2.2f) * Matrix4x4.CreateTranslation(p + new Vector3(0, h + 0.9f, 0)), t % 3 == 0 ? LeavesLight : Leaves);
+            Add(PrimitiveMesh.Sphere, Matrix4x4.CreateScale(1.4f) * Matrix4x4.CreateTranslation(p + new Vector3(0, h + 0.1f, 0)), Leaves);
             TreeTops.Add(p + new Vector3(0, h, 0));
         }
     }
@@ -84,20 +85,20 @@ internal sealed class TestSceneLayout
         {
             int col = k % 10, row = k / 10;
             var o = new Vector3(-18f + col * 4f, 0.1f, -4f - row * 4.4f);
-            Add(MeshKind.Box, Matrix4x4.CreateScale(2.4f, 1.4f, 1.6f) * Matrix4x4.CreateTranslation(o + new Vector3(0, 0.8f, 0)), MachineBody);
-            Add(MeshKind.Box, Matrix4x4.CreateScale(2.5f, 0.2f, 1.7f) * Matrix4x4.CreateTranslation(o + new Vector3(0, 1.55f, 0)), MachineDark);
-            Add(MeshKind.Box, Matrix4x4.CreateScale(0.9f, 0.7f, 0.9f) * Matrix4x4.CreateTranslation(o + new Vector3(-0.5f, 2.0f, 0)), MachineAccent);
-            Add(MeshKind.Cylinder, Matrix4x4.CreateScale(0.25f, 0.6f, 0.25f) * Matrix4x4.CreateTranslation(o + new Vector3(0.7f, 2.2f, 0.3f)), MachineDark);
-            Add(MeshKind.Box, Matrix4x4.CreateScale(0.2f, 0.3f, 1.7f) * Matrix4x4.CreateTranslation(o + new Vector3(1.25f, 0.3f, 0)), MachineDark);
-            Add(MeshKind.Box, Matrix4x4.CreateScale(0.2f, 0.3f, 1.7f) * Matrix4x4.CreateTranslation(o + new Vector3(-1.25f, 0.3f, 0)), MachineDark);
-            Add(MeshKind.Box, Matrix4x4.CreateScale(0.6f, 0.5f, 0.1f) * Matrix4x4.CreateTranslation(o + new Vector3(0.4f, 0.9f, 0.82f)), MachineDark);
-            Add(MeshKind.Box, Matrix4x4.CreateScale(0.3f, 0.3f, 0.06f) * Matrix4x4.CreateTranslation(o + new Vector3(0.4f, 0.9f, 0.86f)), MachineAccent);
+            Add(PrimitiveMesh.Box, Matrix4x4.CreateScale(2.4f, 1.4f, 1.6f) * Matrix4x4.CreateTranslation(o + new Vector3(0, 0.8f, 0)), MachineBody);
+            Add(PrimitiveMesh.Box, Matrix4x4.CreateScale(2.5f, 0.2f, 1.7f) * Matrix4x4.CreateTranslation(o + new Vector3(0, 1.55f, 0)), MachineDark);
+            Add(PrimitiveMesh.Box, Matrix4x4.CreateScale(0.9f, 0.7f, 0.9f) * Matrix4x4.CreateTranslation(o + new Vector3(-0.5f, 2.0f, 0)), MachineAccent);
+            Add(PrimitiveMesh.Cylinder, Matrix4x4.CreateScale(0.25f, 0.6f, 0.25f) * Matrix4x4.CreateTranslation(o + new Vector3(0.7f, 2.2f, 0.3f)), MachineDark);
+            Add(PrimitiveMesh.Box, Matrix4x4.CreateScale(0.2f, 0.3f, 1.7f) * Matrix4x4.CreateTranslation(o + new Vector3(1.25f, 0.3f, 0)), MachineDark);
+            Add(PrimitiveMesh.Box, Matrix4x4.CreateScale(0.2f, 0.3f, 1.7f) * Matrix4x4.CreateTranslation(o + new Vector3(-1.25f, 0.3f, 0)), MachineDark);
+            Add(PrimitiveMesh.Box, Matrix4x4.CreateScale(0.6f, 0.5f, 0.1f) * Matrix4x4.CreateTranslation(o + new Vector3(0.4f, 0.9f, 0.82f)), MachineDark);
+            Add(PrimitiveMesh.Box, Matrix4x4.CreateScale(0.3f, 0.3f, 0.06f) * Matrix4x4.CreateTranslation(o + new Vector3(0.4f, 0.9f, 0.86f)), MachineAccent);
             // Belt into the machine: its surface scrolls, added per frame by the scene.
             BeltItems.Add(Static.Count);
-            Add(MeshKind.Box, Matrix4x4.CreateScale(0.8f, 0.15f, 2.2f) * Matrix4x4.CreateTranslation(o + new Vector3(0, 0.25f, 2f)), BeltColor);
+            Add(PrimitiveMesh.Box, Matrix4x4.CreateScale(0.8f, 0.15f, 2.2f) * Matrix4x4.CreateTranslation(o + new Vector3(0, 0.25f, 2f)), BeltColor);
         }
     }
 
-    void Add(MeshKind mesh, Matrix4x4 world, Rgba color)
+    void Add(PrimitiveMesh mesh, Matrix4x4 world, Rgba color)
         => Static.Add(new RenderItem { Mesh = mesh, World = world, Surface = Surface.Plain(color) });
 }

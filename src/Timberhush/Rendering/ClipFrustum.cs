@@ -6,11 +6,11 @@ namespace Timberhush.Rendering;
 /// The six planes of a view-projection (System.Numerics row-vector convention, clip z in [0, w]).
 /// Plane normals point inwards, so a point is inside when every signed distance is ≥ 0.
 /// </summary>
-internal readonly struct Frustum
+internal readonly struct ClipFrustum
 {
     readonly Plane left, right, bottom, top, near, far;
 
-    public Frustum(Matrix4x4 viewProjection)
+    public ClipFrustum(Matrix4x4 viewProjection)
     {
         var m = viewProjection;
         var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
