@@ -86,15 +86,18 @@ public class ColorEffect : Behaviour
     {
         if (!glowEnds.TryGetValue(material, out var end))
         {
-            end = () =>
-            {
-                material.SetColor(EmissionColor, OpaqueBlack);
-                material.DisableKeyword(EmissionKeyword);
-            };
+            end = MakeGlowEnd(material);
             glowEnds[material] = end;
         }
         return end;
     }
+
+    // apart from the lookup, so a hit that finds its callback does not make the capture
+    static Action MakeGlowEnd(Material material) => () =>
+    {
+        material.SetColor(EmissionColor, OpaqueBlack);
+        material.DisableKeyword(EmissionKeyword);
+    };
 
     /// <summary>The base-colour flash: light grey at once, held for <paramref name="delay"/>, then to black.</summary>
     public virtual void TriggerColorEffect(Material material, float delay)

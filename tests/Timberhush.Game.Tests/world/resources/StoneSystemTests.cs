@@ -213,6 +213,31 @@ public class StoneSystemTests : StoneTestBase
     }
 
     [Fact]
+    public void Hits_that_break_nothing_allocate_nothing_once_the_tree_has_been_hit()
+    {
+        config.PowersSetup = Powers((1000, 1));
+        var tree = MakeTree(chunks: 3);
+        Line(tree);
+        host.StepFrames(2);
+        void Hits()
+        {
+            for (int i = 0; i < 10; i++)
+            {
+                tree.Damage(1);
+                host.StepFrames(i % 2 == 0 ? 2 : 20);   // some hits land during the last one's flash and tilt
+            }
+        }
+        Hits();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Hits();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(1000f - 20f, tree.health);
+    }
+
+    [Fact]
     public void A_tree_placed_past_its_last_chunk_completes_after_a_fifth_of_a_second()
     {
         var tree = MakeTree(chunks: 2);
