@@ -119,4 +119,41 @@ public class BladeRigBuilderTests : RigTestBase
         var p = again.Head.position;
         Assert.True(MathF.Abs(p.X - saved.X) < 0.15f && MathF.Abs(p.Z - saved.Z) < 0.15f, "saved " + saved + ", back at " + p);
     }
+
+    [Fact]
+    public void A_seated_rig_steering_with_either_tool_allocates_nothing_per_frame()
+    {
+        var (hub, _) = MakeHub();
+        var rig = BladeRigBuilder.Build(new BladeRigLayout(), hub);
+        Frames(5);
+        hub.SwitchToMachine(0);
+        Pointer(true);
+        void Steer(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                Stick(MathF.Sin(i * 0.05f), MathF.Cos(i * 0.07f));
+                Frames(1);
+            }
+        }
+        Steer(200);
+        hub.VaccumOn();
+        Steer(200);
+        hub.BladeOn();
+        Steer(50);
+        StopCapturingLog();
+        Log.WriteToConsole = false;
+
+        foreach (bool vacuum in new[] { false, true })
+        {
+            if (vacuum) hub.VaccumOn();
+            Steer(5);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Steer(200);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(allocated == 0, (vacuum ? "vacuum" : "blade") + " mode allocated " + allocated + " bytes in 200 frames");
+        }
+        Assert.True(rig.Controller.IsDriven);
+        Assert.True(VacuumOf(rig.Controller).vacuumEnabled);
+    }
 }

@@ -287,6 +287,38 @@ public class PlayerControllerTests : PlayerTestBase
         Assert.Equal(1, warnings);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void SteadyMovementAllocatesNothingPerFrame(bool rootMotion, bool onBoard)
+    {
+        Ground();
+        var pc = MakePlayer().PC!;
+        pc.useAnimatorDeltaPosition = rootMotion;
+        if (onBoard)
+        {
+            pc.hoverBoardDuration = 100f;   // the bar lasts the whole test, its shown number still changing
+            pc.EnableHoverboardMode(null);
+        }
+        void Walk(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                Stick(MathF.Sin(i * 0.05f), MathF.Cos(i * 0.05f));
+                host.StepFrames(1);
+            }
+        }
+        Walk(200);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Walk(200);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(onBoard, pc.isHoverboardMode);
+    }
+
     [Fact]
     public void TheRunCycleSwingsTheLimbsWhileRunningAndSettlesAfter()
     {
