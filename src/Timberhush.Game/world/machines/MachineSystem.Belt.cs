@@ -51,6 +51,14 @@ public sealed partial class MachineSystem
         processRoutine = StartCoroutine(ProcessLogs());
     }
 
+    /// <summary>Ends the run in progress, if any; logs already on the belt ride on.</summary>
+    void StopRun()
+    {
+        if (processRoutine != null) StopCoroutine(processRoutine);
+        processRoutine = null;
+        running = false;
+    }
+
     IEnumerator ProcessLogs()
     {
         // at least a frame: a run started inside the load event launches nothing before the belt is restored

@@ -56,12 +56,16 @@ public sealed partial class MachineSystem : Behaviour, IMachine
         SubscribeInput();
         SubscribeToSaveHub();
         if (!beltLoaded) pendingRestore = true;
+        // shown again with logs waiting: no new arrival may come to start the run
+        CheckAndStart();
     }
 
     protected override void Start() => SubscribeToSaveHub();
 
     protected override void OnDisable()
     {
+        // hiding the object ends the run's routine; the machine must not stay marked as running
+        StopRun();
         UnsubscribeInput();
         UnsubscribeFromSaveHub();
     }

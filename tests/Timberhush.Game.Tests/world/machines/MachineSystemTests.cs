@@ -109,6 +109,25 @@ public sealed class MachineSystemTests : MachineTestBase
     }
 
     [Fact]
+    public void A_machine_hidden_during_a_run_goes_on_with_its_input_when_shown_again()
+    {
+        var machine = MakeMachine();
+        Fill(machine.MIS!, 6);
+        Until(() => machine.LogsOnBelt == 2);
+
+        machine.gameObject.SetActive(false);
+        Run(3f);
+        Assert.False(machine.IsRunning);
+        int waiting = machine.MIS!.LogCount;
+        Assert.True(waiting > 0);
+
+        machine.gameObject.SetActive(true);
+        Until(() => machine.MOS!.LogCount == 6, 15f);
+        Assert.Equal(0, machine.MIS.LogCount);
+        Assert.Equal(0, machine.LogsOnBelt);
+    }
+
+    [Fact]
     public void Logs_on_the_belt_hold_their_place_in_the_output()
     {
         var machine = MakeMachine(outputCapacity: 3);
