@@ -20,13 +20,21 @@ public sealed partial class BladeSetUp
     [NonSerialized] Action? saveHandler, loadHandler, deleteHandler;
     [NonSerialized] Coroutine? rebuildRoutine, slideRoutine;
     [NonSerialized] bool collidersOff;
+    // a rebuild the rig could not run or finish while hidden, resumed when it is shown again
+    [NonSerialized] bool restorePending;
+    [NonSerialized] Vector3? restoreTarget;
 
     /// <summary>True from the start of a rebuild until the head is back in its stored place.</summary>
     public bool IsRestoring => rebuildRoutine != null || slideRoutine != null;
 
     string Key(string suffix) => saveKey + suffix;
 
-    protected override void OnEnable() => SubscribeToSaveHub();
+    protected override void OnEnable()
+    {
+        SubscribeToSaveHub();
+        if (releasePending) StartCoroutine(ReleaseNextFrame());
+        if (restorePending) StartRestore(restoreTarget);
+    }
 
     protected override void OnDisable()
     {
@@ -82,9 +90,18 @@ public sealed partial class BladeSetUp
         if (handUpgradeCounter > 0 && ReadFlag(ref damage)) target = ReadPosition(ref damage);
         if (damage != null)
             Log.Warning("BladeSetUp '" + saveKey + "': stored arm data is damaged (" + damage + "); using the defaults.");
-        if (handUpgradeCounter <= 0 && TruckHands.Count == 0) return;
         StopRestore();
-        if (isActiveAndEnabled) rebuildRoutine = StartCoroutine(Rebuild(target));
+        restorePending = false;
+        if (handUpgradeCounter <= 0 && TruckHands.Count == 0) return;
+        StartRestore(target);
+    }
+
+    /// <summary>Rebuilds now, or once the rig is shown again.</summary>
+    void StartRestore(Vector3? target)
+    {
+        restoreTarget = target;
+        restorePending = !isActiveAndEnabled;
+        if (!restorePending) rebuildRoutine = StartCoroutine(Rebuild(target));
     }
 
     /// <summary>Deletes the five keys.</summary>
@@ -204,6 +221,7 @@ public sealed partial class BladeSetUp
     void EndSlide()
     {
         slideRoutine = null;
+        restorePending = false;
         if (BC != null) BC.steeringHeld = false;
         SetMeshColliders(true);
     }
@@ -222,6 +240,8 @@ public sealed partial class BladeSetUp
 
     void StopRestore()
     {
+        // an unfinished rebuild or slide goes on when the rig is shown again
+        if (rebuildRoutine != null || slideRoutine != null) restorePending = true;
         if (rebuildRoutine != null) StopCoroutine(rebuildRoutine);
         if (slideRoutine != null) StopCoroutine(slideRoutine);
         rebuildRoutine = slideRoutine = null;

@@ -46,6 +46,8 @@ public sealed partial class BladeSetUp : Behaviour, ISave
     [NonSerialized] Transform? firstArm;
     [NonSerialized] Quaternion firstArmYaw = Quaternion.Identity;
     [NonSerialized] bool recorded;
+    // hiding the rig ends its routines: a release still due runs when it is shown again
+    [NonSerialized] bool releasePending;
 
     /// <summary>The arm the first segment joins to (the chain's fixed end).</summary>
     public Transform? FirstArm => firstArm ?? ArmToAttach;
@@ -163,7 +165,11 @@ public sealed partial class BladeSetUp : Behaviour, ISave
         // hinges on the blade arm are made again from the poses just set
         if (arm != null) RemakeHinges(arm);
         arm?.gameObject.SetActive(true);
-        if (isActiveAndEnabled) StartCoroutine(ReleaseNextFrame());
+        if (isActiveAndEnabled)
+        {
+            releasePending = true;
+            StartCoroutine(ReleaseNextFrame());
+        }
         else if (Parent != null) SetKinematicInChildren(Parent, false);
         BC?.Vaccumfront();
     }
@@ -171,6 +177,7 @@ public sealed partial class BladeSetUp : Behaviour, ISave
     IEnumerator ReleaseNextFrame()
     {
         yield return null;
+        releasePending = false;
         if (Parent != null) SetKinematicInChildren(Parent, false);
     }
 

@@ -162,6 +162,45 @@ public class ArmChainTests : RigTestBase
         Assert.Equal(2, chain.handUpgradeCounter);
     }
 
+    [Theory]
+    [InlineData(false)]   // the rig is hidden when the save hub loads
+    [InlineData(true)]    // the rig is hidden in the middle of the rebuild
+    public void A_rig_hidden_during_its_load_rebuilds_and_slides_once_shown_again(bool midway)
+    {
+        var chain = MakeChain(new Vector3(0f, 0f, 5f));
+        Frames(1);
+        Store(3, 3f, 0f, 5f);
+        if (!midway) chain.gameObject.SetActive(false);
+        chain.OnLoad();
+        Frames(midway ? 2 : 4);
+        chain.gameObject.SetActive(false);
+        Frames(3);
+        int whileHidden = chain.TruckHands.Count;
+        Assert.True(whileHidden < 3);
+
+        chain.gameObject.SetActive(true);
+        Frames(12);
+        Assert.Equal(3, chain.TruckHands.Count);
+        Assert.Equal(3f, chain.BladeParent!.position.X, 1);
+        Assert.True(ShellOn(chain));
+        Assert.False(chain.IsRestoring);
+        foreach (var hand in chain.TruckHands) Assert.False(hand.Arm!.GetComponent<Rigidbody>()!.isKinematic);
+    }
+
+    [Fact]
+    public void A_chain_hidden_while_a_new_segment_waits_frozen_is_released_when_shown_again()
+    {
+        var chain = MakeChain(new Vector3(0f, 0f, 5f));
+        var wrist = chain.JointToAttach!.GetComponent<Rigidbody>()!;
+        chain.AddHand(1);
+        chain.gameObject.SetActive(false);
+        Frames(2);
+        chain.gameObject.SetActive(true);
+        Frames(2);
+        Assert.False(wrist.isKinematic);
+        Assert.False(chain.TruckHands[0].Arm!.GetComponent<Rigidbody>()!.isKinematic);
+    }
+
     [Fact]
     public void Without_stored_segments_nothing_is_rebuilt_and_the_head_stays()
     {
