@@ -49,9 +49,8 @@ public sealed partial class MoneyUI : Behaviour
     /// <summary>Projects world sources to the screen (the main camera when none is set).</summary>
     public Camera? mainCamera;
 
-    [NonSerialized] SaveManager? subscribedHub;
+    [NonSerialized] SaveHubLink? saveLink;
     [NonSerialized] SceneManagerCore? subscribedScenes;
-    [NonSerialized] Action? saveHandler;
     [NonSerialized] Action<Scene>? unloadingHandler;
     [NonSerialized] float heldValue;
 
@@ -95,14 +94,7 @@ public sealed partial class MoneyUI : Behaviour
     // The subscriptions live from the first enable to destruction: a disabled layer still owes its flights.
     void Subscribe()
     {
-        var hub = SaveManager.Instance;
-        if (hub != null && !ReferenceEquals(hub, subscribedHub))
-        {
-            if (subscribedHub != null) subscribedHub.OnSave -= saveHandler;
-            saveHandler ??= OnSaveEvent;
-            hub.OnSave += saveHandler;
-            subscribedHub = hub;
-        }
+        (saveLink ??= new SaveHubLink(OnSaveEvent)).Attach();
         var scenes = EngineHost.Current?.Scenes;
         if (scenes != null && !ReferenceEquals(scenes, subscribedScenes))
         {
@@ -115,9 +107,8 @@ public sealed partial class MoneyUI : Behaviour
 
     void Unsubscribe()
     {
-        if (subscribedHub != null) subscribedHub.OnSave -= saveHandler;
+        saveLink?.Detach();
         if (subscribedScenes != null) subscribedScenes.SceneUnloading -= unloadingHandler;
-        subscribedHub = null;
         subscribedScenes = null;
     }
 

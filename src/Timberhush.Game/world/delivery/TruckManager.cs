@@ -37,8 +37,7 @@ public sealed partial class TruckManager : Behaviour, ITruckDock
     // Types whose stored cargo was paid and is cleared at the next save.
     [NonSerialized] readonly List<int> paidTypes = new();
     [NonSerialized] bool loaded;
-    [NonSerialized] SaveManager? subscribedHub;
-    [NonSerialized] Action? saveHandler;
+    [NonSerialized] SaveHubLink? saveLink;
 
     string ActiveIndexKey => saveKeyPrefix + "_ActiveIndex";
     string LogsKey(int i) => saveKeyPrefix + "_Logs_" + i.ToString(CultureInfo.InvariantCulture);
@@ -57,19 +56,10 @@ public sealed partial class TruckManager : Behaviour, ITruckDock
 
     protected override void OnDisable()
     {
-        if (subscribedHub != null) subscribedHub.OnSave -= saveHandler;
-        subscribedHub = null;
+        saveLink?.Detach();
     }
 
-    void SubscribeToHub()
-    {
-        var hub = SaveManager.Instance;
-        if (hub == null || ReferenceEquals(hub, subscribedHub)) return;
-        if (subscribedHub != null) subscribedHub.OnSave -= saveHandler;
-        saveHandler ??= OnSaveEvent;
-        hub.OnSave += saveHandler;
-        subscribedHub = hub;
-    }
+    void SubscribeToHub() => (saveLink ??= new SaveHubLink(OnSaveEvent)).Attach();
 
     TruckFactory? Factory => truckFactory.Alive() ?? TruckFactory.Instance.Alive();
 

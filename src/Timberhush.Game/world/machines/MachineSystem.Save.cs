@@ -8,8 +8,7 @@ public sealed partial class MachineSystem
     /// <summary>A stored belt count above this is treated as damage (a belt never holds that many).</summary>
     public const int MaxRestoredBeltLogs = 1000;
 
-    [NonSerialized] SaveManager? subscribedHub;
-    [NonSerialized] Action? saveHandler, loadHandler;
+    [NonSerialized] SaveHubLink? saveLink;
     // The stored belt is read once per load: at the hub's load event, or at the first enable without one.
     [NonSerialized] bool beltLoaded;
     [NonSerialized] bool pendingRestore;
@@ -18,26 +17,9 @@ public sealed partial class MachineSystem
     string BeltStateKey(int i) => saveKey + "_belt_state_" + i.ToString(CultureInfo.InvariantCulture);
     string BeltVariantKey(int i) => saveKey + "_belt_variant_" + i.ToString(CultureInfo.InvariantCulture);
 
-    void SubscribeToSaveHub()
-    {
-        var hub = SaveManager.Instance;
-        if (hub == null || ReferenceEquals(hub, subscribedHub)) return;
-        UnsubscribeFromSaveHub();
-        saveHandler ??= OnSave;
-        loadHandler ??= OnLoad;
-        hub.OnSave += saveHandler;
-        hub.OnLoad += loadHandler;
-        subscribedHub = hub;
-    }
+    void SubscribeToSaveHub() => (saveLink ??= new SaveHubLink(OnSave, OnLoad)).Attach();
 
-    void UnsubscribeFromSaveHub()
-    {
-        var hub = subscribedHub;
-        subscribedHub = null;
-        if (hub == null) return;
-        hub.OnSave -= saveHandler;
-        hub.OnLoad -= loadHandler;
-    }
+    void UnsubscribeFromSaveHub() => saveLink?.Detach();
 
     /// <summary>Writes the state and variant of every log on the belt, oldest first.</summary>
     public void OnSave()

@@ -9,8 +9,7 @@ public abstract partial class StorageBase
     /// <summary>A stored count above this is treated as damage (no storage of the game holds that many).</summary>
     public const int MaxRestoredLogs = 20000;
 
-    [NonSerialized] SaveManager? subscribedHub;
-    [NonSerialized] Action? saveHandler, loadHandler, deleteHandler;
+    [NonSerialized] SaveHubLink? saveLink;
 
     protected string CountKey => Keys().count;
     protected string CapacityKey => Keys().capacity;
@@ -51,29 +50,9 @@ public abstract partial class StorageBase
         }
     }
 
-    void SubscribeToSaveHub()
-    {
-        var hub = SaveManager.Instance;
-        if (hub == null || ReferenceEquals(hub, subscribedHub)) return;
-        UnsubscribeFromSaveHub();
-        saveHandler ??= OnSave;
-        loadHandler ??= OnLoad;
-        deleteHandler ??= Delete;
-        hub.OnSave += saveHandler;
-        hub.OnLoad += loadHandler;
-        hub.OnDelete += deleteHandler;
-        subscribedHub = hub;
-    }
+    void SubscribeToSaveHub() => (saveLink ??= new SaveHubLink(OnSave, OnLoad, Delete)).Attach();
 
-    void UnsubscribeFromSaveHub()
-    {
-        var hub = subscribedHub;
-        subscribedHub = null;
-        if (hub == null) return;
-        hub.OnSave -= saveHandler;
-        hub.OnLoad -= loadHandler;
-        hub.OnDelete -= deleteHandler;
-    }
+    void UnsubscribeFromSaveHub() => saveLink?.Detach();
 
     /// <summary>Raises the capacity and writes it at once.</summary>
     public virtual void UpgradeCapacity(int extraCapacity)
