@@ -34,7 +34,7 @@ internal sealed class BroadPhase
     byte[] flags = new byte[256];
     byte[] receivers = new byte[256];
     readonly Stack<int> freeIds = new();
-    readonly List<int> releasing = new();
+    readonly List<ColliderProxy> releasing = new();
     int nextId;
     int validatedEpoch = -1;
 
@@ -59,6 +59,7 @@ internal sealed class BroadPhase
 
     public void Add(ColliderProxy p)
     {
+        p.listed = true;
         p.id = freeIds.Count > 0 ? freeIds.Pop() : nextId++;
         if (p.id >= flags.Length)
         {
@@ -110,14 +111,16 @@ internal sealed class BroadPhase
         Moved.Clear();
     }
 
-    /// <summary>After a trigger pass has reported the exits of dropped proxies, their ids may be reused.</summary>
+    /// <summary>After a trigger pass has reported the exits of dropped proxies, their ids (and the proxies) may be reused.</summary>
     public void ReleaseIds()
     {
         for (int i = 0; i < releasing.Count; i++)
         {
-            flags[releasing[i]] = 0;
-            receivers[releasing[i]] = 0;
-            freeIds.Push(releasing[i]);
+            var p = releasing[i];
+            flags[p.id] = 0;
+            receivers[p.id] = 0;
+            freeIds.Push(p.id);
+            p.listed = false;
         }
         releasing.Clear();
     }
@@ -199,7 +202,7 @@ internal sealed class BroadPhase
         for (int i = 0; i < allCount; i++)
         {
             if (!all[i].removed) continue;
-            releasing.Add(all[i].id);
+            releasing.Add(all[i]);
             int last = --allCount;
             all[i] = all[last]; allTransforms[i] = allTransforms[last]; allSeen[i] = allSeen[last];
             all[i].allSlot = i;

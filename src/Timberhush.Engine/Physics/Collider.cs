@@ -12,9 +12,18 @@ public abstract class Collider : Behaviour
 {
     bool trigger;
     [NonSerialized] internal ColliderProxy? proxy;
+    /// <summary>The last proxy made for this collider, kept for the next enable.</summary>
+    [NonSerialized] internal ColliderProxy? spareProxy;
+    /// <summary>Simulation shapes kept across disable / enable: the base shape (a static body's shape) and its placement in a rigid body.</summary>
+    [NonSerialized] internal Jitter2.Collision.Shapes.RigidBodyShape? jitterShape;
+    [NonSerialized] internal Jitter2.Collision.Shapes.TransformedShape? jitterPlaced;
+    [NonSerialized] internal ShapeKind jitterShapeKind;
+    [NonSerialized] internal Vector3 jitterShapeDims;
     /// <summary>The rigid body whose shapes include this collider (kept by the physics world).</summary>
     [NonSerialized] internal Rigidbody? attachedBody;
     [NonSerialized] internal Jitter2.Dynamics.RigidBody? staticBody;
+    /// <summary>The static body of a disabled collider, emptied of its shape until the collider is enabled again.</summary>
+    [NonSerialized] internal Jitter2.Dynamics.RigidBody? parkedBody;
     [NonSerialized] internal Vector3 builtDims;
     [NonSerialized] internal bool jitterDirty;
     [NonSerialized] internal bool staticStale;
@@ -71,6 +80,11 @@ public abstract class Collider : Behaviour
     protected internal override void OnEnable() => PhysicsWorld.Require().AddCollider(this);
 
     protected internal override void OnDisable() => PhysicsWorld.Existing()?.RemoveCollider(this);
+
+    internal override void OnRemoved()
+    {
+        if (parkedBody != null) PhysicsWorld.Existing()?.DropParked(this);
+    }
 
     /// <summary>Largest absolute component, for radii under non-uniform scale.</summary>
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));

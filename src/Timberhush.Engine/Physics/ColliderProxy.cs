@@ -31,11 +31,26 @@ internal sealed class ColliderProxy
     /// <summary>What <see cref="TriggerReceivers"/> last saw: the objects' component versions and the body's object.</summary>
     public int rcVersion = -1, rcBodyVersion = -1;
     public GameObject? rcBody;
+    /// <summary>Held by the broad phase: from <see cref="BroadPhase.Add"/> until its id is released after the pass that dropped it.</summary>
+    public bool listed;
 
     public ColliderProxy(Collider collider)
     {
         this.collider = collider;
         go = collider.gameObject;
         transform = go.transform;
+    }
+
+    /// <summary>Clears what a previous registration left, so a re-enabled collider can use this proxy again.</summary>
+    public void Reset()
+    {
+        slot = -2;
+        moved = removed = shapeDirty = large = isTrigger = false;
+        seenVersion = int.MinValue;
+        root = null!;
+        rootEpoch = -1;
+        rootParent = null;
+        rcVersion = rcBodyVersion = -1;
+        rcBody = null;
     }
 }

@@ -125,7 +125,9 @@ public sealed partial class PhysicsWorld
         }
         if (c.staticBody != null)
         {
-            jitter.Remove(c.staticBody);
+            // disabled or hidden: kept without its shape for the next enable (Jitter2 cannot take a removed body back)
+            if (c.proxy == null && !c.destroyed) Park(c);
+            else jitter.Remove(c.staticBody);
             c.staticBody = null;
             if (c.staticStale) { c.staticStale = false; staleStatics.Remove(c); }
         }
@@ -140,35 +142,17 @@ public sealed partial class PhysicsWorld
             if (solid) MarkDirty(rb);
         }
         else if (solid) MakeStatic(c);
+        if (c.staticBody == null) DropParked(c);
         broad.Revalidate(p);
-    }
-
-    void MakeStatic(Collider c)
-    {
-        ref var s = ref c.proxy!.shape;
-        var b = jitter.CreateRigidBody();
-        try
-        {
-            b.AddShape(BaseShape(s));
-            b.Position = s.center.ToJ();
-            b.Orientation = s.rotation.ToJ();
-            b.MotionType = MotionType.Static;
-            b.Tag = c;
-            c.staticBody = b;
-            c.builtDims = Dims(s);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, $"Collider on '{c.name}' could not join the simulation:");
-            jitter.Remove(b);
-        }
     }
 
     void RebuildShapes(Rigidbody rb)
     {
         var b = rb.body;
         if (b == null) return;
-        b.ClearShapes(MassInertiaUpdateMode.Preserve);
+        // one by one: ClearShapes allocates
+        var shapes = b.Shapes;
+        for (int i = shapes.Count - 1; i >= 0; i--) b.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
         var t = rb.transform;
         var pos = t.position;
         var inv = Quaternion.Conjugate(t.rotation);
@@ -179,29 +163,18 @@ public sealed partial class PhysicsWorld
             ref var s = ref c.proxy.shape;
             try
             {
-                var offset = Vector3.Transform(s.center - pos, inv).ToJ();
-                var turn = JMatrix.CreateFromQuaternion((inv * s.rotation).ToJ());
-                b.AddShape(new TransformedShape(BaseShape(s), offset, turn), MassInertiaUpdateMode.Preserve);
+                var placed = PlacedShape(c, s);
+                // still in a body that is rebuilt later in this pass
+                placed.RigidBody?.RemoveShape(placed, MassInertiaUpdateMode.Preserve);
+                placed.Translation = Vector3.Transform(s.center - pos, inv).ToJ();
+                placed.Transformation = JMatrix.CreateFromQuaternion((inv * s.rotation).ToJ());
+                b.AddShape(placed, MassInertiaUpdateMode.Preserve);
             }
             catch (Exception e) { Log.Exception(e, $"Collider on '{c.name}' could not join its body:"); }
         }
         try { b.SetMassInertia(rb.mass); }
         catch (Exception e) { Log.Exception(e, $"Rigidbody on '{rb.name}' has no usable mass:"); }
     }
-
-    static RigidBodyShape BaseShape(in WorldShape s) => s.kind switch
-    {
-        ShapeKind.Box => new BoxShape(MathF.Max(s.halfExtents.X * 2f, 1e-3f), MathF.Max(s.halfExtents.Y * 2f, 1e-3f), MathF.Max(s.halfExtents.Z * 2f, 1e-3f)),
-        ShapeKind.Sphere => new SphereShape(MathF.Max(s.radius, 1e-3f)),
-        _ => new CapsuleShape(MathF.Max(s.radius, 1e-3f), s.halfSegment * 2f),
-    };
-
-    static Vector3 Dims(in WorldShape s) => s.kind switch
-    {
-        ShapeKind.Box => s.halfExtents,
-        ShapeKind.Sphere => new Vector3(s.radius, 0f, 0f),
-        _ => new Vector3(s.radius, s.halfSegment, 1f),
-    };
 
     // Stepping ----------------------------------------------------------------------------
 

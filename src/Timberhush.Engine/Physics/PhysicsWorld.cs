@@ -77,7 +77,11 @@ public sealed partial class PhysicsWorld : IEngineSystem
     internal void AddCollider(Collider c)
     {
         if (c.proxy != null) return;
-        var p = new ColliderProxy(c);
+        // the last proxy is taken again once the broad phase let go of it (a warm re-enable allocates nothing);
+        // re-enabled before that, its exits are still due, so a new one reports the enters apart
+        var p = c.spareProxy;
+        if (p == null || p.listed) c.spareProxy = p = new ColliderProxy(c);
+        else p.Reset();
         c.proxy = p;
         broad.Add(p);
         Refresh(p);
