@@ -30,6 +30,8 @@ public class Rigidbody : Behaviour
     [NonSerialized] internal Vector3 writtenPosition;
     [NonSerialized] internal Quaternion writtenRotation;
     [NonSerialized] Vector3 earlyVelocity, earlyAngularVelocity;
+    [ThreadStatic] static Stack<RigidBody>? groupWalk;
+    [ThreadStatic] static HashSet<RigidBody>? groupSeen;
 
     /// <summary>Mass in kilograms (at least 1e-4).</summary>
     public float mass
@@ -74,6 +76,7 @@ public class Rigidbody : Behaviour
             body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
             if (value) { body.Velocity = JVector.Zero; body.AngularVelocity = JVector.Zero; }
             else body.SetMassInertia(bodyMass);
+            ForgetJointImpulses();
         }
     }
 
@@ -104,7 +107,14 @@ public class Rigidbody : Behaviour
     public RigidbodyConstraints constraints
     {
         get => frozen;
-        set { frozen = value; if (body != null) body.AllowedMotion = AllowedMotion(value); }
+        set
+        {
+            if (frozen == value) return;
+            frozen = value;
+            if (body == null) return;
+            body.AllowedMotion = AllowedMotion(value);
+            ForgetJointImpulses();
+        }
     }
 
     /// <summary>Shorthand for freezing (or freeing) all three rotation axes.</summary>
@@ -185,6 +195,36 @@ public class Rigidbody : Behaviour
     }
 
     public void WakeUp() => body?.SetActivationState(true);
+
+    /// <summary>
+    /// Clears the impulses the hinges of this body's jointed group kept from the last step. The solver replays them
+    /// at the next step; after a change of how a body may move they were found for the old motion and would kick
+    /// the group (a body let go after being held against a taut chain would be flung by the chain's old pull).
+    /// </summary>
+    internal void ForgetJointImpulses()
+    {
+        if (body == null) return;
+        var stack = groupWalk ??= new Stack<RigidBody>();
+        var seen = groupSeen ??= new HashSet<RigidBody>();
+        stack.Push(body);
+        seen.Add(body);
+        while (stack.Count > 0)
+        {
+            foreach (var c in stack.Pop().Constraints)
+            {
+                c.ResetWarmStart();
+                Visit(c.Body1, stack, seen);
+                Visit(c.Body2, stack, seen);
+            }
+        }
+        seen.Clear();
+    }
+
+    // the group goes on through dynamic bodies only: the world and fixed bodies hold many unrelated hinges
+    static void Visit(RigidBody other, Stack<RigidBody> stack, HashSet<RigidBody> seen)
+    {
+        if (other.MotionType == MotionType.Dynamic && seen.Add(other)) stack.Push(other);
+    }
 
     public void Sleep() => body?.SetActivationState(false);
 

@@ -111,4 +111,42 @@ public class HingeJointTests : IDisposable
             Assert.True(lowBody.position.Y < -3f, "falls freely");
         }
     }
+
+    /// <summary>
+    /// A weightless chain of three bars pinned to the world, its tip held a little beyond the chain's reach (the
+    /// hinges pulling on it), then let go at rest: the tip only closes that gap, it is not flung by the old pull.
+    /// </summary>
+    [Theory]
+    [InlineData("kinematic")]
+    [InlineData("frozen axes")]
+    public void A_body_let_go_after_being_held_against_a_taut_chain_only_closes_the_gap(string hold)
+    {
+        var s1 = Segment("s1", 0, null);
+        var s2 = Segment("s2", 1, s1.GetComponent<Rigidbody>());
+        var tip = Segment("tip", 2, s2.GetComponent<Rigidbody>());
+        var bodies = new[] { s1, s2, tip }.Select(h => h.GetComponent<Rigidbody>()!).ToArray();
+        foreach (var b in bodies) { b.useGravity = false; b.drag = 2f; b.angularDrag = 4f; }
+        var tipBody = bodies[2];
+        Step();
+        const float gap = 0.05f;
+        if (hold == "kinematic") tipBody.isKinematic = true;
+        else tipBody.constraints = RigidbodyConstraints.FreezePosition | RigidbodyConstraints.FreezeRotation;
+        tipBody.position += new Vector3(gap, 0, 0);
+        for (int i = 0; i < 50; i++)
+        {
+            Step();
+            foreach (var b in bodies) b.velocity = b.angularVelocity = Vector3.Zero;
+        }
+        var held = tipBody.position;
+
+        if (hold == "kinematic") tipBody.isKinematic = false;
+        else tipBody.constraints = RigidbodyConstraints.None;
+        float worst = 0f;
+        for (int i = 0; i < 100; i++)
+        {
+            Step();
+            worst = MathF.Max(worst, Vector3.Distance(tipBody.position, held));
+        }
+        Assert.True(worst < gap * 1.5f, hold + ": the tip moved " + worst + " after a " + gap + " stretch");
+    }
 }
