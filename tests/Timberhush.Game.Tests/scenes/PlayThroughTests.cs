@@ -108,6 +108,7 @@ public class PlayThroughTests : PlayThroughTestBase
         Assert.Equal(before.Trees, after.Trees);
         Assert.Equal(before.Segments, after.Segments);
         Assert.True(Flat(before.Head - headBack) < 0.3f, "head " + before.Head + " came back at " + headBack);
+        Assert.True(Flat(after.Head - headBack) < 0.05f, "head came back at " + headBack + " and then drifted to " + after.Head);
         Assert.Equal(before.Cash, after.Cash, 2);
         Assert.Equal(before.TruckLogs, after.TruckLogs);
         Assert.True(Tutorial.CheckIfStepIsComplete(FirstAreaTutorial.CashStep));

@@ -24,7 +24,7 @@ public sealed partial class BladeSetUp
     [NonSerialized] bool restorePending;
     [NonSerialized] Vector3? restoreTarget;
 
-    /// <summary>True from the start of a rebuild until the head is back in its stored place.</summary>
+    /// <summary>True from the start of a rebuild until the head is back in its stored place and the chain at rest.</summary>
     public bool IsRestoring => rebuildRoutine != null || slideRoutine != null;
 
     string Key(string suffix) => saveKey + suffix;
@@ -32,6 +32,7 @@ public sealed partial class BladeSetUp
     protected override void OnEnable()
     {
         SubscribeToSaveHub();
+        SubscribeToRig();
         if (releasePending) StartCoroutine(ReleaseNextFrame());
         if (restorePending) StartRestore(restoreTarget);
     }
@@ -39,6 +40,7 @@ public sealed partial class BladeSetUp
     protected override void OnDisable()
     {
         UnsubscribeFromSaveHub();
+        UnsubscribeFromRig();
         StopRestore();
     }
 
@@ -212,9 +214,9 @@ public sealed partial class BladeSetUp
             else body.velocity = (next - p) / dt;
             yield return afterStep;
         }
-        // the chain stops with the head, or its swing would drag the head off its place again
-        if (Parent != null) StopBodies(Parent);
-        if (body != null) body.velocity = body.angularVelocity = Vector3.Zero;
+        SetMeshColliders(true);
+        // the fast slide leaves the hinges stretched: the chain comes to rest before the head is let go
+        yield return SettleChain();
         EndSlide();
     }
 
@@ -224,12 +226,6 @@ public sealed partial class BladeSetUp
         restorePending = false;
         if (BC != null) BC.steeringHeld = false;
         SetMeshColliders(true);
-    }
-
-    static void StopBodies(Transform root)
-    {
-        foreach (var b in root.GetComponentsInChildren<Rigidbody>(false))
-            if (!b.isKinematic) b.velocity = b.angularVelocity = Vector3.Zero;
     }
 
     static float GroundDistance(Vector3 a, Vector3 b)
@@ -245,6 +241,7 @@ public sealed partial class BladeSetUp
         if (rebuildRoutine != null) StopCoroutine(rebuildRoutine);
         if (slideRoutine != null) StopCoroutine(slideRoutine);
         rebuildRoutine = slideRoutine = null;
+        StopSettle();
         if (BC != null) BC.steeringHeld = false;
         if (collidersOff) SetMeshColliders(true);
     }

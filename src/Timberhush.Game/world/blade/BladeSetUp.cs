@@ -91,6 +91,7 @@ public sealed partial class BladeSetUp : Behaviour, ISave
             Log.Warning("BladeSetUp '" + name + "': the arm chain is not set up; no segment added.");
             return false;
         }
+        StopSettle();
         SetKinematicInChildren(Parent, true);
         BladeArm?.gameObject.SetActive(false);
 
@@ -124,6 +125,7 @@ public sealed partial class BladeSetUp : Behaviour, ISave
     public bool RemoveHand()
     {
         if (TruckHands.Count == 0 || Parent == null || JointToAttach == null) return false;
+        StopSettle();
         SetKinematicInChildren(Parent, true);
         BladeArm?.gameObject.SetActive(false);
 

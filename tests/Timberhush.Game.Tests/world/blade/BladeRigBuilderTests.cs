@@ -120,6 +120,76 @@ public class BladeRigBuilderTests : RigTestBase
         Assert.True(MathF.Abs(p.X - saved.X) < 0.15f && MathF.Abs(p.Z - saved.Z) < 0.15f, "saved " + saved + ", back at " + p);
     }
 
+    public enum Rest { Restored, Parked, Seated }
+
+    /// <summary>
+    /// The head is driven to the edge of its reach (the hinges stretched, the segments swinging), then left with no
+    /// input: after a restart's rebuild and slide, parked by leaving the seat, or seated. It stays put for 10 s.
+    /// </summary>
+    [Theory]
+    [InlineData(Rest.Restored)]
+    [InlineData(Rest.Parked)]
+    [InlineData(Rest.Seated)]
+    public void A_head_left_without_input_stays_where_it_came_to_rest(Rest how)
+    {
+        var (hub, _) = MakeHub();
+        var rig = BladeRigBuilder.Build(null, hub);
+        hub.SwitchToMachine(0);
+        rig.Arm.AddHand(2);
+        Frames(5);
+        Stick(0.6f, 1f);
+        Frames(60);
+        Stick(0f, 0f);
+        if (how == Rest.Parked) hub.SwitchToPlayer();
+        if (how == Rest.Restored)
+        {
+            Frames(5);
+            rig.Arm.OnSave();
+            Restart();
+            SoundManager.ForgetInstance();
+            GameManager.ResetStatics();
+            var (hub2, _) = MakeHub();
+            rig = BladeRigBuilder.Build(null, hub2);
+            Frames(1);
+            rig.Arm.OnLoad();
+            for (int i = 0; i < 200 && (rig.Arm.IsRestoring || rig.Arm.TruckHands.Count < 2); i++) Frames(1);
+            Assert.False(rig.Arm.IsRestoring);
+            Assert.Equal(2, rig.Arm.TruckHands.Count);
+        }
+        Frames(1);
+        var rest = rig.Head.position;
+        float worst = 0f;
+        for (int i = 0; i < 500; i++)
+        {
+            Frames(1);
+            var d = rig.Head.position - rest;
+            worst = MathF.Max(worst, MathF.Sqrt(d.X * d.X + d.Z * d.Z));
+        }
+        Assert.True(worst < 0.02f, how + ": the head wandered " + worst + " from " + rest);
+        Assert.False(rig.Arm.IsSettling);
+        Assert.Equal(BladeController.HeadHeight, rig.Head.position.Y, 3);
+    }
+
+    [Fact]
+    public void The_stick_moved_while_the_chain_comes_to_rest_moves_the_head_in_that_step()
+    {
+        var (hub, _) = MakeHub();
+        var rig = BladeRigBuilder.Build(null, hub);
+        hub.SwitchToMachine(0);
+        rig.Arm.AddHand(1);
+        Frames(5);
+        Stick(1f, 0f);
+        Frames(20);
+        Stick(0f, 0f);
+        Frames(3);
+        Assert.True(rig.Arm.IsSettling);
+        float x = rig.Head.position.X;
+        Stick(-1f, 0f);
+        Frames(2);   // the stick is read in the first frame, the head steered from the second frame's step
+        Assert.False(rig.Arm.IsSettling);
+        Assert.True(rig.Head.position.X < x - 0.1f, "the head went from " + x + " to " + rig.Head.position.X);
+    }
+
     [Fact]
     public void A_seated_rig_steering_with_either_tool_allocates_nothing_per_frame()
     {
