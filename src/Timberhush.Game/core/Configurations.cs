@@ -69,31 +69,19 @@ public partial class Configurations : Behaviour, ISave
 
     public const float DefaultUpgradeTimeSeconds = 60f;
 
-    [NonSerialized] SaveManager? subscribedHub;
+    [NonSerialized] SaveHubLink? saveLink;
 
     protected override void Awake() => instance = this;
 
     protected override void OnEnable()
     {
-        var hub = SaveManager.Instance;
-        if (hub == null)
-        {
+        if (!(saveLink ??= new SaveHubLink(OnSave, OnLoad, OnDelete)).Attach())
             Log.Warning("Configurations: no save hub when enabled; the wallet is neither loaded nor saved.");
-            return;
-        }
-        hub.OnSave += OnSave;
-        hub.OnLoad += OnLoad;
-        hub.OnDelete += OnDelete;
-        subscribedHub = hub;
     }
 
     protected override void OnDisable()
     {
-        if (subscribedHub is null) return;
-        subscribedHub.OnSave -= OnSave;
-        subscribedHub.OnLoad -= OnLoad;
-        subscribedHub.OnDelete -= OnDelete;
-        subscribedHub = null;
+        saveLink?.Detach();
     }
 
     protected override void OnDestroy()

@@ -16,8 +16,7 @@ public sealed partial class BladeSetUp
     /// <summary>Physics steps a slide may take beyond the straight run before it gives up (the chain may hold the head short).</summary>
     public const int SlideSpareSteps = 50;
 
-    [NonSerialized] SaveManager? subscribedHub;
-    [NonSerialized] Action? saveHandler, loadHandler, deleteHandler;
+    [NonSerialized] SaveHubLink? saveLink;
     [NonSerialized] Coroutine? rebuildRoutine, slideRoutine;
     [NonSerialized] bool collidersOff;
     // a rebuild the rig could not run or finish while hidden, resumed when it is shown again
@@ -44,29 +43,9 @@ public sealed partial class BladeSetUp
         StopRestore();
     }
 
-    void SubscribeToSaveHub()
-    {
-        var hub = SaveManager.Instance;
-        if (hub == null || ReferenceEquals(hub, subscribedHub)) return;
-        UnsubscribeFromSaveHub();
-        saveHandler ??= OnSave;
-        loadHandler ??= OnLoad;
-        deleteHandler ??= Delete;
-        hub.OnSave += saveHandler;
-        hub.OnLoad += loadHandler;
-        hub.OnDelete += deleteHandler;
-        subscribedHub = hub;
-    }
+    void SubscribeToSaveHub() => (saveLink ??= new SaveHubLink(OnSave, OnLoad, Delete)).Attach();
 
-    void UnsubscribeFromSaveHub()
-    {
-        var hub = subscribedHub;
-        subscribedHub = null;
-        if (hub == null) return;
-        hub.OnSave -= saveHandler;
-        hub.OnLoad -= loadHandler;
-        hub.OnDelete -= deleteHandler;
-    }
+    void UnsubscribeFromSaveHub() => saveLink?.Detach();
 
     /// <summary>Writes the head's world position, the segment count and the saved flag.</summary>
     public void OnSave()

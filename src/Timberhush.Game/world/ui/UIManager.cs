@@ -68,8 +68,8 @@ public sealed partial class UIManager : UpdateTextClass, ISave
     /// <summary>The booster pays this many times its base.</summary>
     public const float CashBoosterFactor = 1.5f;
 
-    [NonSerialized] SaveManager? subscribedHub;
-    [NonSerialized] Action? saveHandler, loadHandler, cashHandler, gemsHandler, ticketsHandler, playerActiveHandler;
+    [NonSerialized] SaveHubLink? saveLink;
+    [NonSerialized] Action? cashHandler, gemsHandler, ticketsHandler, playerActiveHandler;
     [NonSerialized] Action<int, bool>? machineActiveHandler;
     [NonSerialized] bool walletSubscribed;
 
@@ -107,16 +107,7 @@ public sealed partial class UIManager : UpdateTextClass, ISave
 
     void Subscribe()
     {
-        var hub = SaveManager.Instance;
-        if (hub != null && !ReferenceEquals(hub, subscribedHub))
-        {
-            if (subscribedHub != null) { subscribedHub.OnSave -= saveHandler; subscribedHub.OnLoad -= loadHandler; }
-            saveHandler ??= OnSave;
-            loadHandler ??= OnLoad;
-            hub.OnSave += saveHandler;
-            hub.OnLoad += loadHandler;
-            subscribedHub = hub;
-        }
+        (saveLink ??= new SaveHubLink(OnSave, OnLoad)).Attach();
         if (walletSubscribed) return;
         cashHandler ??= UpdateCash;
         gemsHandler ??= UpdateGems;
@@ -133,12 +124,7 @@ public sealed partial class UIManager : UpdateTextClass, ISave
 
     void Unsubscribe()
     {
-        if (subscribedHub != null)
-        {
-            subscribedHub.OnSave -= saveHandler;
-            subscribedHub.OnLoad -= loadHandler;
-            subscribedHub = null;
-        }
+        saveLink?.Detach();
         if (!walletSubscribed) return;
         Configurations.OnCashChange -= cashHandler;
         Configurations.OnGemsChange -= gemsHandler;
