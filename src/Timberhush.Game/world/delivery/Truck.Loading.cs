@@ -77,7 +77,8 @@ public sealed partial class Truck
             return;
         }
         WriteLabel();
-        manager.Alive()?.OnSave(currentLogs, storedLogStates, storedLogVariants);
+        // The cargo is written by the hub's save event, in the same transaction as the storage it came
+        // from: written on its own it would leave a killed game with these logs on both sides.
         bool idle = passes.Count == 0;
         passes.Add(new Pass { storage = storage, remaining = taken });
         if (idle)

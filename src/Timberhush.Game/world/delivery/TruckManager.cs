@@ -63,17 +63,6 @@ public sealed partial class TruckManager : Behaviour, ITruckDock
 
     TruckFactory? Factory => truckFactory.Alive() ?? TruckFactory.Instance.Alive();
 
-    /// <summary>
-    /// Saves after each loaded log. The cargo is written through a whole save of the hub, so the storage the
-    /// log came from is written in the same transaction: a kill never finds the log on both sides. Before the
-    /// hub allows saving, the next save event writes it.
-    /// </summary>
-    public void OnSave(int logs, IReadOnlyList<int> states, IReadOnlyList<int> variants)
-    {
-        if (activeTruck.Alive() == null) return;
-        SaveManager.Instance.Alive()?.SaveData();
-    }
-
     void WriteCargo(int type, int logs, IReadOnlyList<int> states, IReadOnlyList<int> variants)
     {
         Prefs.SetInt(LogsKey(type), logs);

@@ -34,7 +34,11 @@ public class TruckTests : DeliveryRoadTestBase
         Assert.Equal(12, truck.CurrentLogs);
         Assert.Equal(3, Storage.LogCount);
         Assert.True(Storage.hasTriggeredTruck);
-        Assert.Equal("12", Prefs.GetInt("DeliveryTruck_Logs_0", 0).ToString());
+        // the cargo is written with the next save event, together with the storage it came from
+        Assert.False(Prefs.HasKey("DeliveryTruck_Logs_0"));
+        RunUntil(() => hub.allow, 5f, "saving allowed");
+        Assert.True(hub.SaveData());
+        Assert.Equal(12, Prefs.GetInt("DeliveryTruck_Logs_0", 0));
 
         host.RunFor(12 * truck.gapDuration + 0.02f);
         Assert.False(Storage.hasTriggeredTruck);
@@ -47,6 +51,22 @@ public class TruckTests : DeliveryRoadTestBase
         Assert.Equal(9, truck.visualLogCount);
         Assert.Equal(9, truck.HeldLogObjects);
         Assert.Equal(3 + 9, Issued);
+    }
+
+    [Fact]
+    public void A_game_killed_while_a_truck_loads_finds_each_log_once()
+    {
+        BuildScene(12);
+        RunUntil(() => hub.allow, 5f, "saving allowed");
+        Fill(Storage, 15, LogState.WoodSquare, 1);
+        Assert.True(hub.SaveData());
+        var truck = RunToArrival();
+        Assert.Equal(12, truck.CurrentLogs);
+        Assert.Equal(3, Storage.LogCount);
+        Restart();   // killed: no quit and no save since the storage held all fifteen
+        BuildScene(12);
+        host.StepFrames(1);
+        Assert.Equal(15, Storage.LogCount + (ActiveTruck?.CurrentLogs ?? 0));
     }
 
     public static IEnumerable<object[]> DamagedCargo() => new[]
