@@ -105,7 +105,17 @@ public partial class Configurations : Behaviour, ISave
 
     public void AddCash(Money value)
     {
-        CURRENT_CASH = CURRENT_CASH + value;
+        // the balance is ours alone, so it grows in place; a missing side keeps the operator's log and fallback
+        if (CURRENT_CASH is null || value is null) CURRENT_CASH = CURRENT_CASH! + value!;
+        else CURRENT_CASH.AddInPlace(value);
+        SafeEvents.Raise(OnCashChange, nameof(OnCashChange));
+    }
+
+    /// <summary>Adds a plain amount, as <c>AddCash(new Money(amount))</c> does, without making that amount.</summary>
+    public void AddCash(double amount)
+    {
+        if (CURRENT_CASH is null) CURRENT_CASH = CURRENT_CASH! + new Money(amount);
+        else CURRENT_CASH.AddInPlace(amount);
         SafeEvents.Raise(OnCashChange, nameof(OnCashChange));
     }
 

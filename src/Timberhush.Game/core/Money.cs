@@ -46,10 +46,11 @@ public class Money
     public Money Clone() => new() { value = value, moneyPrefix = moneyPrefix };
 
     /// <summary>The amount: the mantissa multiplied by 1000 once per step.</summary>
-    public double ToDouble()
+    public double ToDouble() => ToDouble(value, (int)moneyPrefix);
+
+    static double ToDouble(double value, int steps)
     {
         double r = value;
-        int steps = (int)moneyPrefix;
         for (int i = 0; i < steps; i++)
         {
             r *= 1000.0;
@@ -97,6 +98,36 @@ public class Money
     {
         if (a is null || b is null) return Missing(a, "Exception occur at Money operator+ 140 line  ");
         return new Money(a.ToDouble() + b.ToDouble());
+    }
+
+    /// <summary>
+    /// Sets this amount to this + b, the same figure <c>this + b</c> gives, without a new amount. Only for the sole
+    /// holder of this amount (the wallet's balance): whoever else holds it sees it change.
+    /// </summary>
+    public void AddInPlace(Money b)
+    {
+        if (b is null)
+        {
+            Missing(this, "Exception occur at Money AddInPlace ");
+            return;
+        }
+        SetPlain(ToDouble() + b.ToDouble());
+    }
+
+    /// <summary>Sets this amount to this + new Money(plain), without making that amount.</summary>
+    public void AddInPlace(double plain)
+    {
+        // the figure new Money(plain).ToDouble() gives, rounding of the normal form included
+        int steps = 0;
+        Normalise(ref plain, ref steps);
+        SetPlain(ToDouble() + ToDouble(plain, steps));
+    }
+
+    void SetPlain(double amount)
+    {
+        value = amount;
+        moneyPrefix = MoneyPrefix.EMPTY;
+        Normalise();
     }
 
     public static Money Add(Money a, Money b)

@@ -197,7 +197,7 @@ public sealed partial class CashStorage : StorageBase
         float value = worth * CashPrice;
         var ui = MoneyUI.Instance.Alive();
         if (ui != null) ui.SpawnSingleMoneyIcon(note != null ? note.transform : transform, value, false);
-        else Configurations.instance.Alive()?.AddCash(new Money(value));
+        else Configurations.instance.Alive()?.AddCash(value);
         if (note == null) return;
         var factory = MoneyFactory.Live;
         if (factory != null) factory.ReturnMoney(note, MoneyFactory.NotePool);

@@ -254,7 +254,7 @@ public sealed partial class MoneyUI : Behaviour
         }
         float total = value + heldValue;
         heldValue = 0f;
-        if (total != 0f) wallet.AddCash(new Money(total));
+        if (total != 0f) wallet.AddCash(total);
     }
 
     static void Call(Action? callback)
