@@ -6,7 +6,9 @@ namespace Timberhush.Engine;
 public sealed class Coroutine
 {
     internal Behaviour owner = null!;
-    internal readonly Stack<IEnumerator> stack = new(2);
+    // the running level inline; outer levels only once a routine yields a nested one, so a flat start makes no stack
+    IEnumerator? top;
+    Stack<IEnumerator>? below;
     internal IEnumerator root = null!;
     internal WaitKind wait;
     internal double until;
@@ -15,6 +17,24 @@ public sealed class Coroutine
 
     /// <summary>True once the routine has finished or been stopped.</summary>
     public bool IsDone => done;
+
+    internal bool HasLevels => top != null;
+
+    internal IEnumerator Top => top!;
+
+    internal void Push(IEnumerator routine)
+    {
+        if (top != null) (below ??= new Stack<IEnumerator>(2)).Push(top);
+        top = routine;
+    }
+
+    internal void Pop() => top = below != null && below.Count > 0 ? below.Pop() : null;
+
+    internal void ClearLevels()
+    {
+        top = null;
+        below?.Clear();
+    }
 
     internal enum WaitKind { NextFrame, Scaled, Realtime, Custom, Fixed, EndOfFrame, Routine, Task }
 }

@@ -19,7 +19,7 @@ public sealed class RoutineScheduler
     {
         if (routine == null) throw new ArgumentNullException(nameof(routine));
         var co = new Coroutine { owner = owner, root = routine };
-        co.stack.Push(routine);
+        co.Push(routine);
         if (owner.destroyed || !owner.gameObject.activeInHierarchy)
         {
             Log.Warning($"Coroutine couldn't be started because the game object '{owner.name}' is inactive");
@@ -35,7 +35,7 @@ public sealed class RoutineScheduler
     {
         if (co == null || co.done) return;
         co.done = true;
-        co.stack.Clear();
+        co.ClearLevels();
         dirty = true;
     }
 
@@ -143,9 +143,9 @@ public sealed class RoutineScheduler
 
     void Advance(Coroutine co)
     {
-        while (!co.done && co.stack.Count > 0)
+        while (!co.done && co.HasLevels)
         {
-            var top = co.stack.Peek();
+            var top = co.Top;
             bool moved;
             try { moved = top.MoveNext(); }
             catch (Exception e)
@@ -157,7 +157,7 @@ public sealed class RoutineScheduler
             if (co.done) return; // stopped from inside itself
             if (!moved)
             {
-                co.stack.Pop();
+                co.Pop();
                 continue;
             }
             if (SetWait(co, top.Current)) return;
@@ -182,7 +182,7 @@ public sealed class RoutineScheduler
             case Coroutine other:
                 if (other.done) { co.wait = Coroutine.WaitKind.NextFrame; return true; }
                 co.wait = Coroutine.WaitKind.Routine; co.waitObject = other; return true;
-            case IEnumerator nested: co.stack.Push(nested); return false;
+            case IEnumerator nested: co.Push(nested); return false;
             case Task task: co.wait = Coroutine.WaitKind.Task; co.waitObject = task; return true;
             default: co.wait = Coroutine.WaitKind.NextFrame; return true;
         }
