@@ -119,6 +119,32 @@ public class MoneyTests : CoreTestBase
     }
 
     [Theory]
+    [InlineData(600, 0, 600, 0)]
+    [InlineData(999.9, 1, 0.123456789, 0)]
+    [InlineData(5000, 0, 1234.567, 0)]
+    [InlineData(1.5, 3, 987654.321, 0)]
+    [InlineData(0, 0, 0.1, 0)]
+    [InlineData(12.3456789, 2, 12.3456789, 2)]
+    public void Adding_in_place_gives_exactly_what_the_sum_gives(double av, int ap, double bv, int bp)
+    {
+        var b = Raw(bv, (MoneyPrefix)bp);
+        var expected = Raw(av, (MoneyPrefix)ap) + b;
+        var a = Raw(av, (MoneyPrefix)ap);
+        a.AddInPlace(b);
+        Assert.Equal((expected.value, expected.moneyPrefix), (a.value, a.moneyPrefix));
+
+        var plain = Raw(av, (MoneyPrefix)ap);
+        plain.AddInPlace(bv);
+        var expectedPlain = Raw(av, (MoneyPrefix)ap) + new Money(bv);
+        Assert.Equal((expectedPlain.value, expectedPlain.moneyPrefix), (plain.value, plain.moneyPrefix));
+
+        var self = Raw(av, (MoneyPrefix)ap);
+        self.AddInPlace(self);
+        var doubled = Raw(av, (MoneyPrefix)ap) + Raw(av, (MoneyPrefix)ap);
+        Assert.Equal((doubled.value, doubled.moneyPrefix), (self.value, self.moneyPrefix));
+    }
+
+    [Theory]
     [InlineData(2, "5.3K")]
     [InlineData(3, "7.9K")]
     public void An_upgrade_price_from_the_level_prints_as_the_panels_show_it(int level, string text)
