@@ -56,6 +56,84 @@ public class LogOutputTests
     }
 }
 
+/// <summary>Each output keeps its own threshold: the file takes debug lines, the console by default from info.</summary>
+[Collection(LogFileCollection.Name)]
+public class LogLevelTests
+{
+    sealed class Counted
+    {
+        public int Formatted;
+        public override string ToString() { Formatted++; return "x"; }
+    }
+
+    [Theory]
+    [InlineData(LogLevel.Debug, false, true)]
+    [InlineData(LogLevel.Info, true, true)]
+    [InlineData(LogLevel.Warning, true, true)]
+    public void The_file_takes_debug_lines_and_the_console_starts_at_info(LogLevel level, bool onConsole, bool inFile)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "timberhush-log-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N"));
+        string text = "level line " + Guid.NewGuid().ToString("N");
+        var console = new StringWriter();
+        var (oldOut, oldError) = (Console.Out, Console.Error);
+        bool oldConsole = Log.WriteToConsole;
+        try
+        {
+            Log.OpenFile(dir);
+            Log.WriteToConsole = true;
+            Console.SetOut(console);
+            Console.SetError(console);
+            Log.Write(level, text);
+        }
+        finally
+        {
+            Console.SetOut(oldOut);
+            Console.SetError(oldError);
+            Log.WriteToConsole = oldConsole;
+            Log.CloseFile();
+        }
+        try
+        {
+            Assert.Equal(onConsole, console.ToString().Contains(text, StringComparison.Ordinal));
+            Assert.Equal(inFile, File.ReadAllText(Path.Combine(dir, "timberhush.log")).Contains(text, StringComparison.Ordinal));
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void A_debug_line_nobody_takes_is_never_formatted_and_a_taken_one_is()
+    {
+        var value = new Counted();
+        var console = new StringWriter();
+        var oldOut = Console.Out;
+        bool oldConsole = Log.WriteToConsole;
+        var seen = new List<string>();
+        void Listen(LogLevel level, string text) { if (level == LogLevel.Debug) seen.Add(text); }
+        try
+        {
+            Console.SetOut(console);
+            Log.WriteToConsole = true;
+            Log.Debug($"variant {value}");
+            Assert.Equal(0, value.Formatted);
+            Assert.DoesNotContain("variant", console.ToString(), StringComparison.Ordinal);
+
+            Log.Logged += Listen;
+            Log.Debug($"variant {value}");
+            Assert.Equal(1, value.Formatted);
+            Assert.Contains("variant x", seen);
+        }
+        finally
+        {
+            Log.Logged -= Listen;
+            Console.SetOut(oldOut);
+            Log.WriteToConsole = oldConsole;
+        }
+    }
+}
+
 /// <summary>Tests that open the engine's one log file run one after another.</summary>
 [CollectionDefinition(Name)]
 public sealed class LogFileCollection

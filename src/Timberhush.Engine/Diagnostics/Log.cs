@@ -4,7 +4,7 @@ namespace Timberhush.Engine;
 
 /// <summary>
 /// The engine log. Lines go to the console and, once <see cref="OpenFile"/> has been called, to a log
-/// file. Rich-text markup (&lt;b&gt;, &lt;color=...&gt;) is stripped on the way out; <see cref="Logged"/>
+/// file, each output with its own threshold (the file takes debug lines, the console by default not). Rich-text markup (&lt;b&gt;, &lt;color=...&gt;) is stripped on the way out; <see cref="Logged"/>
 /// receives the raw text so tests can assert on it.
 /// </summary>
 public static class Log
@@ -18,8 +18,26 @@ public static class Log
     /// <summary>Console output can be switched off (tests, benchmarks).</summary>
     public static bool WriteToConsole { get; set; } = true;
 
-    /// <summary>The smallest level that reaches the console and the file.</summary>
-    public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+    /// <summary>The smallest level that reaches the console.</summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>The smallest level that reaches the log file.</summary>
+    public static LogLevel FileLevel { get; set; } = LogLevel.Debug;
+
+    /// <summary>True when a line of <paramref name="level"/> reaches a listener, the console or the file.</summary>
+    public static bool IsEnabled(LogLevel level)
+        => Logged != null || (WriteToConsole && level >= ConsoleLevel) || (file != null && level >= FileLevel);
+
+    public static void Debug(string message)
+    {
+        if (IsEnabled(LogLevel.Debug)) Write(LogLevel.Debug, message);
+    }
+
+    /// <summary>A debug line whose interpolation runs only when the line is taken.</summary>
+    public static void Debug(ref DebugLine line)
+    {
+        if (line.Enabled) Write(LogLevel.Debug, line.ToStringAndClear());
+    }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
@@ -41,16 +59,17 @@ public static class Log
                 catch { /* a broken listener must not break logging */ }
             }
         }
-        if (level < MinimumLevel) return;
+        bool toConsole = WriteToConsole && level >= ConsoleLevel;
+        if (!toConsole && (file == null || level < FileLevel)) return;
         string plain = StripRichText(message);
         lock (gate)
         {
-            if (WriteToConsole)
+            if (toConsole)
             {
-                var w = level == LogLevel.Info ? Console.Out : Console.Error;
+                var w = level <= LogLevel.Info ? Console.Out : Console.Error;
                 w.WriteLine(Prefix(level) + plain);
             }
-            if (file != null)
+            if (file != null && level >= FileLevel)
             {
                 try
                 {
@@ -97,6 +116,7 @@ public static class Log
 
     static string Prefix(LogLevel level) => level switch
     {
+        LogLevel.Debug => "[debug] ",
         LogLevel.Warning => "[warning] ",
         LogLevel.Error => "[error] ",
         _ => "",

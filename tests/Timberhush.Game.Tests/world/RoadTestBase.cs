@@ -127,7 +127,7 @@ public abstract class RoadTestBase : IDisposable
         }
     }
 
-    protected int Lines(string containing, LogLevel atLeast = LogLevel.Info)
+    protected int Lines(string containing, LogLevel atLeast = LogLevel.Debug)
     {
         int n = 0;
         foreach (var (level, text) in logLines)

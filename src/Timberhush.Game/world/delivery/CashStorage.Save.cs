@@ -55,7 +55,7 @@ public sealed partial class CashStorage
         }
         for (int i = rebuilt; i < n; i++) AddOwed(worths[i], 1);
         LoadOwed(StoredValues.ReadString(OwedKey, "", owner), owner);
-        Log.Info("ONLOAD " + saveKey + " notes " + storedLogs.Count + " owed " + OwedNotes);
+        Log.Debug($"ONLOAD {saveKey} notes {storedLogs.Count} owed {OwedNotes}");
         if (storedLogs.Count > 0) RaiseLogsUpdated();
     }
 

@@ -111,7 +111,7 @@ public class DeliveryStorage : MachineStorage
         int n = Math.Min(FreeRoom, giver.LogCount);
         if (n > 0)
         {
-            Log.Info("ADD transferableCount " + giver.name + " " + n);
+            Log.Debug($"ADD transferableCount {giver.name} {n}");
             if (xp) StartCoroutine(AddXpDelay());
             // Counting and taking happen together: the room is reserved before anyone else can count it.
             TakeFrom(giver, n);

@@ -148,7 +148,7 @@ public sealed partial class Truck
         }
         var log = entry.log;
         if (log == null) return;
-        Log.Info("Add AnimateLog");
+        Log.Debug("Add AnimateLog");
         var raw = log.GetComponent<RawLog>();
         float t = GetYOffset(raw != null ? raw.currentState : LogState.None);
         int columns = Math.Max(1, stackBases.Length);

@@ -41,7 +41,7 @@ public sealed class Brick : Behaviour
 
     void Finish(Transform? suctionPoint, IRawLogReceiver? receiver, Action? onComplete)
     {
-        Log.Info("add log on suction " + variant);
+        Log.Debug($"add log on suction {variant}");
         if (receiver is not EngineObject eo || eo.Exists()) receiver?.AddLog(variant);
         if (suctionPoint != null) transform.localPosition = suctionPoint.localPosition;
         onComplete?.Invoke();

@@ -45,7 +45,7 @@ public sealed partial class BrickFactory : Behaviour
         var go = Issue(BrickPrefabs, BrickPool, variant, reft?.position, reft?.rotation, out int clamped);
         if (go == null) return null;
         PrepareBrick(go, collider);
-        Log.Info(Line(ref brickLines, BrickPrefabs, clamped, "brick ", byName: true));
+        Log.Debug(Line(ref brickLines, BrickPrefabs, clamped, "brick ", byName: true));
         return go;
     }
 
@@ -84,7 +84,7 @@ public sealed partial class BrickFactory : Behaviour
     {
         var go = Issue(RawLogPrefabs, RawLogPool, variant, null, null, out int clamped);
         if (go == null) return null;
-        Log.Info(Line(ref variantLines, RawLogPrefabs, clamped, "variant ", byName: false));
+        Log.Debug(Line(ref variantLines, RawLogPrefabs, clamped, "variant ", byName: false));
         PrepareRawLog(go, LogState.WoodLog);
         return go;
     }

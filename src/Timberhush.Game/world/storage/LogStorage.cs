@@ -48,12 +48,8 @@ public class LogStorage : StorageBase
         return taken;
     }
 
-    /// <summary>Records <paramref name="logs"/> (already taken off a carrier) and lets them jump in one by one, unless a put-back is running.</summary>
-    public void AddLogsSequentially(List<GameObject> logs)
-    {
-        if (isCollecting) return;
-        ReceiveLogs(logs, null);
-    }
+    /// <summary>Records <paramref name="logs"/> (already taken off a carrier) and queues their jumps behind any put-back still running.</summary>
+    public void AddLogsSequentially(List<GameObject> logs) => ReceiveLogs(logs, null);
 
     /// <summary>The animated store of one log: jump 2 + 0.1 × count high over <see cref="StorageBase.tweenDuration"/>, turn to identity.</summary>
     public bool StoreLogBack(GameObject? log) => StoreAnimated(log);

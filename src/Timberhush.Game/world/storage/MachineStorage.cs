@@ -23,9 +23,9 @@ public class MachineStorage : StorageBase
     /// <summary>The animated store: recorded now, jumping 2 + 0.1 × count high over <see cref="StorageBase.tweenDuration"/>.</summary>
     public override bool StoreLog(GameObject? log, PlayerStack? playerStack, int variant, bool isOnLoad)
     {
-        Log.Info("ADD strelog " + (playerStack != null ? playerStack.name : "none") + " playerStack " + (log != null ? log.name : "none"));
+        Log.Debug($"ADD strelog {(playerStack != null ? playerStack.name : "none")} playerStack {(log != null ? log.name : "none")}");
         if (!StoreAnimated(log)) return false;
-        Log.Info("ADD los add to stored logs " + log!.name);
+        Log.Debug($"ADD los add to stored logs {log!.name}");
         return true;
     }
 
@@ -35,7 +35,7 @@ public class MachineStorage : StorageBase
     /// </summary>
     public void AddLogsSequentially(List<GameObject> logs, PlayerStack? playerStack)
     {
-        Log.Info("ADD logscount " + (playerStack != null ? playerStack.name : "none") + " " + logs.Count);
+        Log.Debug($"ADD logscount {(playerStack != null ? playerStack.name : "none")} {logs.Count}");
         ReceiveLogs(logs, playerStack);
     }
 
@@ -64,6 +64,6 @@ public class MachineStorage : StorageBase
         if (stack == null || !AcceptsFrom(stack)) yield break;
         // Counting and taking happen together, so two carriers never take more than the free room.
         int taken = TakeFrom(stack);
-        if (taken > 0) Log.Info("ADD logscount " + stack.name + " " + taken);
+        if (taken > 0) Log.Debug($"ADD logscount {stack.name} {taken}");
     }
 }

@@ -54,7 +54,7 @@ public class PlayerStack : StorageBase
             var log = RemoveTop(out _);
             if (log != null) result.Add(log);
         }
-        Log.Info("Providing " + result.Count + " logs \uFFFD remaining: " + storedLogs.Count);
+        Log.Debug($"Providing {result.Count} logs \uFFFD remaining: {storedLogs.Count}");
         ReleaseKeyIfEmpty();
         return result;
     }

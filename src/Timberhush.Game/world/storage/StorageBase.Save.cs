@@ -76,7 +76,7 @@ public abstract partial class StorageBase
         Prefs.SetString(DeliveryKeyKey, DeliverKey ?? "");
         Prefs.SetInt(CountKey, storedLogs.Count);
         Prefs.SetInt(CapacityKey, maxCapacity);
-        Log.Info("ONSAVE " + saveKey + " log count " + storedLogs.Count);
+        Log.Debug($"ONSAVE {saveKey} log count {storedLogs.Count}");
         for (int i = 0; i < storedLogs.Count; i++)
         {
             Prefs.SetInt(StateKey(i), (int)storedLogStates[i]);
@@ -98,7 +98,7 @@ public abstract partial class StorageBase
         maxCapacity = capacity >= 1 ? capacity : maxCapacity;
         int n = StoredValues.ReadCount(CountKey, 0, owner, MaxRestoredLogs);
         if (n > maxCapacity) n = maxCapacity;
-        Log.Info("ONLOAD " + saveKey + " log count " + n);
+        Log.Debug($"ONLOAD {saveKey} log count {n}");
         var pool = BrickFactory.instance.Alive();
         if (n > 0 && pool == null)
         {

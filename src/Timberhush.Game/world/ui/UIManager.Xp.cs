@@ -146,14 +146,15 @@ public sealed partial class UIManager
         if (template == null || parent == null || cam == null) return;
         var screen = cam.WorldToScreenPoint(world);
         if (screen.Z <= 0f) return;
-        if (!parent.ScreenPointToLocal(new Vector2(screen.X, screen.Y), out var local)) return;
+        // the raise and the rise are window pixels (y grows downwards), whatever the canvas's scale
+        if (!parent.ScreenPointToLocal(new Vector2(screen.X, screen.Y - yOffset), out var start)) return;
+        if (!parent.ScreenPointToLocal(new Vector2(screen.X, screen.Y - yOffset - PopupRiseDistance), out var end)) return;
 
         var copy = EngineObject.Instantiate(template.gameObject, parent.transform);
         copy.SetActive(true);
         var rect = copy.GetComponent<RectTransform>() ?? copy.AddComponent<RectTransform>();
         // anchored at the parent's pivot, so the local point is the anchored position
         rect.anchorMin = rect.anchorMax = parent.pivot;
-        var start = local + new Vector2(0f, yOffset);
         rect.anchoredPosition = start;
         var label = copy.GetComponent<TextLabel>();
         if (label != null) label.text = "+" + RoundHalfEven(amount).ToString(CultureInfo.CurrentCulture);
@@ -161,7 +162,7 @@ public sealed partial class UIManager
         group.alpha = 0f;
         Tweening.Sequence()
             .Append(group.DOFade(1f, PopupFadeIn))
-            .Join(rect.DOAnchorPosY(start.Y + PopupRiseDistance, PopupRise).SetEase(Ease.OutQuad))
+            .Join(rect.DOAnchorPosY(end.Y, PopupRise).SetEase(Ease.OutQuad))
             .AppendInterval(PopupHold)
             .Append(group.DOFade(0f, PopupFadeOut))
             .OnComplete(() => { if (copy != null) EngineObject.Destroy(copy); });

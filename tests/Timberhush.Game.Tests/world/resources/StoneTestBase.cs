@@ -150,7 +150,7 @@ public abstract class StoneTestBase : IDisposable
         return node.childCount == 0 ? null : node.GetChild(0).gameObject.GetComponentInChildren<StoneSystem>(true);
     }
 
-    protected int Lines(string containing, LogLevel atLeast = LogLevel.Info)
+    protected int Lines(string containing, LogLevel atLeast = LogLevel.Debug)
     {
         int n = 0;
         foreach (var (level, text) in logLines)

@@ -67,6 +67,23 @@ public class LogStorageTests : RoadTestBase
     }
 
     [Fact]
+    public void Logs_added_while_a_put_back_runs_queue_behind_it_and_every_one_is_counted()
+    {
+        var storage = Rig(capacity: 20);
+        var stack = Loaded(7);
+        var other = Loaded(2);
+        Assert.Equal(7, storage.PutBack(stack.gameObject));
+        Assert.True(storage.isCollecting);
+
+        storage.AddLogsSequentially(other.ProvideLogs(2));
+        Assert.Equal(9, storage.LogCount);
+        AssertNoLogLost();
+        RunChecked(1f);
+        Assert.Equal(9, OnColumns(storage));
+        Assert.Equal(9, Issued);
+    }
+
+    [Fact]
     public void Put_back_logs_stack_exactly_as_the_rigs_logs_do()
     {
         var storage = Rig(columns: 1);

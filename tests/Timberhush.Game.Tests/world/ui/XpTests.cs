@@ -80,7 +80,7 @@ public sealed class XpTests : HudTestBase
     }
 
     [Fact]
-    public void A_gain_at_a_source_shows_a_rising_popup_for_two_seconds()
+    public void A_gain_at_a_source_shows_a_popup_raised_and_rising_in_window_pixels_for_two_seconds()
     {
         var tree = new GameObject("Tree").transform;
         tree.position = new Vector3(1f, 0f, 2f);
@@ -88,9 +88,12 @@ public sealed class XpTests : HudTestBase
         Assert.Equal(1, ui.ActivePopups);
         var popup = FindPopup();
         Assert.Equal("+5", popup.GetComponent<TextLabel>()!.text);
-        float startY = popup.GetComponent<RectTransform>()!.anchoredPosition.Y;
+        var parent = ui.xpPopupParent!;
+        var source = Camera.main!.WorldToScreenPoint(tree.position);
+        float ScreenY() => parent.LocalToScreen(popup.GetComponent<RectTransform>()!.anchoredPosition).Y;
+        Assert.Equal(source.Y - ui.yOffset, ScreenY(), 1);
         host.RunFor(1.6f);
-        Assert.Equal(startY + UIManager.PopupRiseDistance, popup.GetComponent<RectTransform>()!.anchoredPosition.Y, 1);
+        Assert.Equal(source.Y - ui.yOffset - UIManager.PopupRiseDistance, ScreenY(), 1);
         Assert.Equal(1f, popup.GetComponent<CanvasGroup>()!.alpha, 3);
         host.RunFor(0.6f);
         Assert.Equal(0, ui.ActivePopups);
