@@ -9,7 +9,7 @@ internal static class OptionParser
         "Usage: Timberhush [options]\n" +
         "  --headless          run without a window or audio device (driven 1/60 s clock)\n" +
         "  --frames N          quit after N frames\n" +
-        "  --screenshot FILE   write a PNG of the last frame (needs a window)\n" +
+        "  --screenshot FILE   write a PNG of the last frame and FILE.hud.txt, the frame report (needs a window)\n" +
         "  --data-dir DIR      where preferences and logs live\n" +
         "  --seed N            seed of the game's random numbers\n" +
         "  --size WxH          window size (default 1280x720)\n" +
