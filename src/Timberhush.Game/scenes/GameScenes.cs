@@ -1,3 +1,4 @@
+using NimbrelSDK.Modules.Settings;
 using TavrinSdk.Scripts;
 using Timberhush.Engine;
 
@@ -20,6 +21,7 @@ public static class GameScenes
             return;
         }
         SoundLibrary.RegisterAll();
+        SDKSettingsLoader.Register(host);
         host.Scenes.Register(Boot, BootScene.Build);
         host.Scenes.Register(Splash, SplashScene.Build);
         host.Scenes.Register(Game, GameScene.Build);
