@@ -58,8 +58,7 @@ public partial class Configurations
             currentLevel = 0;
         }
 
-        OnSave();
-        Prefs.Flush();
+        SaveEverything();
 
         StartCoroutine(LevelFinishedRoutine());
 
@@ -76,14 +75,24 @@ public partial class Configurations
     {
         if (nextlevel) return;
         nextlevel = true;
-        var hub = SaveManager.Instance;
-        if (hub == null || !hub.SaveData())
-        {
-            // No hub, or within its start delay: still keep the wallet and level.
-            OnSave();
-            Prefs.Flush();
-        }
+        SaveEverything();
         ReloadScene();
+    }
+
+    /// <summary>
+    /// The hub's whole save, even within its start delay: saving the wallet alone would keep cash whose piles and
+    /// logs come back on the next start. Without a hub only the wallet and level can be kept.
+    /// </summary>
+    void SaveEverything()
+    {
+        var hub = SaveManager.Instance;
+        if (hub != null)
+        {
+            hub.SaveNow();
+            return;
+        }
+        OnSave();
+        Prefs.Flush();
     }
 
     IEnumerator LevelFinishedRoutine()

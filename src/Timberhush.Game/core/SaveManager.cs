@@ -5,8 +5,9 @@ namespace Timberhush.Game;
 
 /// <summary>
 /// The game scene's save hub. Saving components subscribe to <see cref="OnSave"/>/<see cref="OnLoad"/> when enabled;
-/// the hub raises one load at its first frame and a save on pause, focus loss and quit once
-/// <see cref="SaveDelaySeconds"/> have passed since that load. Every handler runs even when one throws, and the
+/// the hub raises one load at its first frame and, once <see cref="SaveDelaySeconds"/> have passed since that load,
+/// a save on pause, focus loss, quit and every <see cref="PeriodicSaveSeconds"/> of play. A level change saves
+/// through <see cref="SaveNow"/>, also within the delay. Every handler runs even when one throws, and the
 /// preference store is flushed once after each save, in one transaction, so a killed process keeps either the
 /// previous save or this one whole.
 /// </summary>
@@ -14,6 +15,9 @@ public class SaveManager : Behaviour
 {
     /// <summary>Seconds of game time after the load before saves are let through.</summary>
     public const float SaveDelaySeconds = 2f;
+
+    /// <summary>Seconds of play between saves while saving is allowed: a desktop may not pause for hours.</summary>
+    public const float PeriodicSaveSeconds = 30f;
 
     static SaveManager? instance;
 
@@ -33,6 +37,10 @@ public class SaveManager : Behaviour
     public bool allow;
 
     [NonSerialized] Coroutine? allowRoutine;
+    // Play since the last save; the periodic save runs when it reaches PeriodicSaveSeconds.
+    [NonSerialized] float sinceSave;
+    // Set while the store refuses saves, so one warning covers a run of failures.
+    [NonSerialized] bool failing;
 
     protected override void Awake() => instance = this;
 
@@ -59,19 +67,37 @@ public class SaveManager : Behaviour
     /// <summary>Runs the load sequence again.</summary>
     public void LoadStart() => LoadData();
 
-    /// <summary>
-    /// Raises <see cref="OnSave"/> and flushes the store when saving is allowed; returns whether it did.
-    /// The level change calls it before reloading the scene.
-    /// </summary>
+    /// <summary>Raises <see cref="OnSave"/> and flushes the store when saving is allowed; returns whether it did.</summary>
     public bool SaveData()
     {
         if (!allow) return false;
+        SaveNow();
+        return true;
+    }
+
+    /// <summary>
+    /// The whole save in one transaction, allowed or not: a level change must not keep the wallet and lose the
+    /// piles it was earned from. Returns whether the store took it.
+    /// </summary>
+    public bool SaveNow()
+    {
+        sinceSave = 0f;
         // One transaction for the whole save: a kill mid-save leaves the previous save, never half of each.
         Prefs.BeginBatch();
         try { SafeEvents.Raise(OnSave, "SaveManager.OnSave"); }
         finally { Prefs.EndBatch(); }
-        if (!Prefs.Flush()) Log.Warning("SaveManager: the saved keys could not be written yet; they stay pending.");
-        return true;
+        bool written = Prefs.Flush();
+        if (!written && !failing) Log.Warning("SaveManager: the saved keys could not be written yet; they stay pending.");
+        else if (written && failing) Log.Info("SaveManager: saving works again.");
+        failing = !written;
+        return written;
+    }
+
+    protected override void Update()
+    {
+        if (!allow) return;
+        sinceSave += Time.deltaTime;
+        if (sinceSave >= PeriodicSaveSeconds) SaveNow();
     }
 
     /// <summary>Raises <see cref="OnDelete"/>; no game code calls it.</summary>

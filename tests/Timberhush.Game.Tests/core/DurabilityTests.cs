@@ -103,4 +103,84 @@ public class DurabilityTests : CoreTestBase
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
     }
+
+    /// <summary>
+    /// A pile of 25 collected into a wallet of 100, then the level ends and the process dies on the end screen:
+    /// the restart must hold 125 and an empty pile, not both. Also within the hub's first seconds, when it
+    /// refuses the other saves.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_level_end_keeps_the_wallet_and_the_pile_it_came_from_together_across_a_kill(bool afterDelay)
+    {
+        string dir = Directory.CreateTempSubdirectory("timberhush-level-kill-").FullName;
+        var killed = PreferenceStore.Open(dir);
+        try
+        {
+            Prefs.Use(killed);
+            Prefs.SetString(Configurations.CashKey, "{\"value\":100,\"moneyPrefix\":0}");
+            Prefs.SetInt("pile_count", 25);
+            Prefs.Flush();
+            var (_, config) = MakeCore();
+            var pile = new GameObject("Pile").AddComponent<CountingSaver>();
+            int notes = 0;
+            pile.onLoad = () => notes = Prefs.GetInt("pile_count");
+            pile.onSave = () => Prefs.SetInt("pile_count", notes);
+            if (afterDelay) PassSaveDelay();
+            else host.StepFrames(1);
+            Assert.Equal(25, notes);
+            for (; notes > 0; notes--) config.AddCash(1);
+
+            config.UpdateLevel();
+            config.AddCash(1); // on the end screen, never saved
+
+            host.Dispose();
+            host = EngineHost.CreateHeadless();
+            using var next = PreferenceStore.Open(dir);
+            Prefs.Use(next);
+            var (_, again) = MakeCore();
+            var pileAgain = new GameObject("Pile").AddComponent<CountingSaver>();
+            pileAgain.onLoad = () => notes = Prefs.GetInt("pile_count", -1);
+            host.StepFrames(1);
+
+            Assert.Equal(125, again.CURRENT_CASH.ToDouble(), 6);
+            Assert.Equal(0, notes);
+            Assert.Equal(1, again.currentLevel);
+        }
+        finally
+        {
+            Prefs.Use(null);
+            killed.Dispose();
+        }
+    }
+
+    [Fact]
+    public void A_kill_loses_no_more_than_the_last_thirty_seconds_of_play()
+    {
+        string dir = Directory.CreateTempSubdirectory("timberhush-periodic-kill-").FullName;
+        var killed = PreferenceStore.Open(dir);
+        try
+        {
+            Prefs.Use(killed);
+            var (_, config) = MakeCore();
+            PassSaveDelay();
+            config.AddCash(300);
+            host.RunFor(SaveManager.PeriodicSaveSeconds + 0.1f, 0.05f);
+            config.AddCash(5); // after the last periodic save
+
+            host.Dispose();
+            host = EngineHost.CreateHeadless();
+            using var next = PreferenceStore.Open(dir);
+            Prefs.Use(next);
+            var (_, again) = MakeCore();
+            host.StepFrames(1);
+            Assert.Equal(300, again.CURRENT_CASH.ToDouble(), 6);
+        }
+        finally
+        {
+            Prefs.Use(null);
+            killed.Dispose();
+        }
+    }
 }

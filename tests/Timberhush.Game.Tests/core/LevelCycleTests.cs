@@ -117,18 +117,26 @@ public class LevelCycleTests : CoreTestBase
         Assert.Equal(1500, second.CURRENT_CASH.ToDouble(), 6);
     }
 
-    [Fact]
-    public void Next_level_within_the_save_delay_still_keeps_the_wallet()
+    [Theory]
+    [InlineData("complete", false)]
+    [InlineData("complete", true)]
+    [InlineData("next", false)]
+    [InlineData("next", true)]
+    public void A_level_change_is_the_hubs_whole_save_even_within_the_save_delay(string change, bool afterDelay)
     {
         var (hub, config) = MakeCore();
         var saver = new GameObject("Saver").AddComponent<CountingSaver>();
-        host.StepFrames(1);
+        saver.onSave = () => Prefs.SetInt("pile_count", 0);
+        if (afterDelay) PassSaveDelay();
+        else host.StepFrames(1);
         config.CURRENT_CASH = new Money(700);
 
-        config.NextLevel();
+        if (change == "complete") config.UpdateLevel();
+        else config.NextLevel();
 
-        Assert.False(hub.allow);
-        Assert.Equal(0, saver.saves);
+        Assert.Equal(afterDelay, hub.allow);
+        Assert.Equal(1, saver.saves);
+        Assert.Equal(0, Prefs.GetInt("pile_count", -1));
         Assert.Equal("{\"value\":700,\"moneyPrefix\":0}", Prefs.GetString(Configurations.CashKey));
     }
 }

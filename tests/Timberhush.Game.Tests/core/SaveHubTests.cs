@@ -133,4 +133,59 @@ public class SaveHubTests : CoreTestBase
         host.StepFrames(1);
         Assert.Null(SaveManager.Instance);
     }
+
+    [Fact]
+    public void Play_saves_every_thirty_seconds_once_saving_is_allowed()
+    {
+        MakeCore();
+        var saver = new GameObject("Saver").AddComponent<CountingSaver>();
+        PassSaveDelay();
+        host.RunFor(SaveManager.PeriodicSaveSeconds - 0.3f, 0.05f);
+        Assert.Equal(0, saver.saves);
+        host.RunFor(0.4f, 0.05f);
+        Assert.Equal(1, saver.saves);
+
+        // a pause save restarts the count
+        host.RunFor(20f, 0.05f);
+        host.RaisePause(true);
+        host.RunFor(SaveManager.PeriodicSaveSeconds - 0.3f, 0.05f);
+        Assert.Equal(2, saver.saves);
+        host.RunFor(0.4f, 0.05f);
+        Assert.Equal(3, saver.saves);
+    }
+
+    [Fact]
+    public void A_failing_store_is_reported_once_per_run_of_failures_and_once_when_it_works_again()
+    {
+        string dir = Directory.CreateTempSubdirectory("timberhush-hub-fail-").FullName;
+        using var store = PreferenceStore.Open(dir);
+        Prefs.Use(store);
+        try
+        {
+            MakeCore();
+            var saver = new GameObject("Saver").AddComponent<CountingSaver>();
+            int n = 0;
+            saver.onSave = () => Prefs.SetInt("saved", ++n);
+            PassSaveDelay();
+
+            using (var blocker = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + store.FilePath + ";Pooling=False"))
+            {
+                blocker.Open();
+                using var tx = blocker.BeginTransaction(deferred: false); // holds the write lock
+                host.RaisePause(true);
+                host.RaiseFocus(false);
+            }
+            Assert.Equal(2, saver.saves);
+            Assert.Equal(1, Warnings("SaveManager"));
+
+            host.RaisePause(true);
+            Assert.Single(logLines, l => l.Text.Contains("SaveManager: saving works again", StringComparison.Ordinal));
+            using var reopened = PreferenceStore.Open(dir);
+            Assert.Equal(3, reopened.GetInt("saved"));
+        }
+        finally
+        {
+            Prefs.Use(null);
+        }
+    }
 }
