@@ -10,7 +10,7 @@ namespace Timberhush.Engine;
 public static class Log
 {
     static readonly object gate = new();
-    static StreamWriter? file;
+    static LogFile? file;
 
     /// <summary>Raised for every line, with the text as the caller wrote it.</summary>
     public static event Action<LogLevel, string>? Logged;
@@ -70,36 +70,24 @@ public static class Log
                 w.WriteLine(Prefix(level) + plain);
             }
             if (file != null && level >= FileLevel)
-            {
-                try
-                {
-                    file.Write(DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff"));
-                    file.Write(' ');
-                    file.Write(Prefix(level));
-                    file.WriteLine(plain);
-                }
-                catch (IOException) { }
-            }
+                file.WriteLine(DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff") + " " + Prefix(level) + plain);
         }
     }
 
-    /// <summary>Starts writing to a log file in <paramref name="directory"/> (created if missing).</summary>
-    public static void OpenFile(string directory, string fileName = "timberhush.log")
+    /// <summary>
+    /// Starts writing to a log file in <paramref name="directory"/> (created if missing), rotated at
+    /// <see cref="LogFile.MaxBytes"/>; false when it cannot be opened.
+    /// </summary>
+    public static bool OpenFile(string directory, string fileName = "timberhush.log")
+        => OpenFile(directory, fileName, LogFile.MaxBytes);
+
+    internal static bool OpenFile(string directory, string fileName, long maxBytes)
     {
         lock (gate)
         {
             CloseFileLocked();
-            try
-            {
-                Directory.CreateDirectory(directory);
-                var stream = new FileStream(Path.Combine(directory, fileName), FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-                file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
-            }
-            catch (Exception e)
-            {
-                file = null;
-                Console.Error.WriteLine("[warning] log file unavailable: " + e.Message);
-            }
+            file = LogFile.Open(Path.Combine(directory, fileName), maxBytes);
+            return file != null;
         }
     }
 

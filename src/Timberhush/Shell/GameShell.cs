@@ -70,7 +70,6 @@ internal sealed class GameShell : IDisposable
         }
         int seed = options.Seed ?? (int)(Stopwatch.GetTimestamp() & 0x7FFFFFFF);
         host = new EngineHost(clock, seed);
-        Prefs.Open(dataDir);
         AppInfo.persistentDataPath = dataDir;
         AppInfo.productName = "Timberhush";
         AppInfo.UrlOpener = UrlOpener.Open;
@@ -96,11 +95,23 @@ internal sealed class GameShell : IDisposable
 
     public static int Run(ShellOptions options)
     {
+        if (!options.Headless && !DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return 1;
+        }
         string dataDir = Engine.DataDirectory.Resolve(options.DataDirectory);
         Log.OpenFile(Path.Combine(dataDir, "logs"));
         Log.Info("Timberhush starting; data in " + dataDir + (options.Headless ? " (headless)" : ""));
         try
         {
+            // Playing on with progress in memory only would lose it all at the quit: say so and stop instead.
+            if (!Prefs.Open(dataDir).IsPersistent)
+            {
+                Console.Error.WriteLine("Timberhush: progress cannot be saved in " + dataDir
+                    + " (full disk, a file in the way or no write permission; see above); free it or choose another --data-dir.");
+                return 2;
+            }
             using var shell = new GameShell(options, dataDir);
             return shell.Loop();
         }

@@ -75,6 +75,9 @@ internal static class OptionParser
         }
         if (o.Headless && o.ScreenshotPath != null)
             return Fail("--screenshot needs a window; drop --headless", out error);
+        // A figure for no window measures nothing.
+        if (o.Headless && o.BenchRender)
+            return Fail((o.BenchGame ? "--bench-game" : "--bench-render") + " needs a window; drop --headless", out error);
         return o;
     }
 
