@@ -75,7 +75,7 @@ public class OptionParserTests
     [Fact]
     public void UsageNamesEveryOption()
     {
-        foreach (var name in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--help" })
+        foreach (var name in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--service-url", "--seed", "--help" })
             Assert.Contains(name, OptionParser.Usage);
     }
 }

@@ -12,6 +12,9 @@ public static class SplashScene
     /// <summary>Seconds after the splash's first frame before the game scene starts loading.</summary>
     public const float HandOverDelay = 1f;
 
+    /// <summary>Seconds from the remote-values loader's launch to its configuration request.</summary>
+    public const float RemoteConfigWait = 3f;
+
     public static void Build(Scene scene)
     {
         var cam = new GameObject("Main Camera");
@@ -23,6 +26,9 @@ public static class SplashScene
             var ads = new GameObject("TavrinAdsManager").AddComponent<TavrinAdsManager>();
             EngineObject.DontDestroyOnLoad(ads.gameObject);
         }
+
+        if (RemoteConfigLoader.Instance.Alive() == null)
+            new GameObject("RemoteConfigLoader").AddComponent<RemoteConfigLoader>().waitTimer = RemoteConfigWait;
 
         var canvas = SceneUi.Canvas("SplashCanvas", 0);
         var back = SceneUi.Fill("Background", canvas.transform);

@@ -73,6 +73,7 @@ internal sealed class GameShell : IDisposable
         AppInfo.persistentDataPath = dataDir;
         AppInfo.productName = "Timberhush";
         AppInfo.UrlOpener = UrlOpener.Open;
+        host.GetSystem<WebClient>().ServiceAddress = WebClient.ResolveServiceAddress(options.ServiceUrl);
         if (window is { IsOpen: true })
         {
             Screen.SetSize(window.Width, window.Height);

@@ -11,6 +11,7 @@ internal static class OptionParser
         "  --frames N          quit after N frames\n" +
         "  --screenshot FILE   write a PNG of the last frame and FILE.hud.txt, the frame report (needs a window)\n" +
         "  --data-dir DIR      where preferences and logs live\n" +
+        "  --service-url URL   base address of the remote-values service (else $TIMBERHUSH_SERVICE_URL)\n" +
         "  --seed N            seed of the game's random numbers\n" +
         "  --size WxH          window size (default 1280x720)\n" +
         "  --bench-render      draw the render benchmark scene and print frames per second\n" +
@@ -59,6 +60,10 @@ internal static class OptionParser
                 case "--data-dir":
                     if (!TryValue(args, ref i, inline, a, out var dir, out error)) return null;
                     o.DataDirectory = dir;
+                    break;
+                case "--service-url":
+                    if (!TryValue(args, ref i, inline, a, out var service, out error)) return null;
+                    o.ServiceUrl = service;
                     break;
                 case "--size":
                     if (!TryValue(args, ref i, inline, a, out var size, out error)) return null;

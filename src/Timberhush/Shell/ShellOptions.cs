@@ -15,6 +15,9 @@ internal sealed class ShellOptions
     /// <summary>Where preferences and logs live; null picks the per-user default.</summary>
     public string? DataDirectory { get; set; }
 
+    /// <summary>Base address of the remote-values service; null falls back to the environment.</summary>
+    public string? ServiceUrl { get; set; }
+
     /// <summary>Seed of the engine's random source; null lets the engine choose.</summary>
     public int? Seed { get; set; }
 
