@@ -20,7 +20,9 @@ public abstract class PlayThroughTestBase : GameSceneTestBase
         var seat = Area.rig.SeatTrigger.transform.position;
         var player = PlayerTransform;
         RunUntil(() => GameManager.isIn, 25f, "the seat", eachFrame: () => Steer(player.position, seat));
+        // the walk's stick is let go before the rig is steered
         ReleaseInput();
+        host.StepFrames(1, 1f / 30f);
     }
 
     /// <summary>Drives the head to <paramref name="target"/> (ground plane) until it is within <paramref name="reach"/> or the time is up.</summary>

@@ -57,6 +57,8 @@ public sealed partial class BladeController : Behaviour, IRawLogReceiver
     [NonSerialized] bool driven;
     /// <summary>The arm chain is sliding the head back to its saved place; the stick waits.</summary>
     [NonSerialized] internal bool steeringHeld;
+    /// <summary>The stick still held from the walk when the seat was taken: ignored until it comes to rest.</summary>
+    [NonSerialized] bool stickFromWalk;
     [NonSerialized] RigPointer pointer;
     [NonSerialized] PressSound pressSound;
     [NonSerialized] Coroutine? postStepLock;
@@ -114,6 +116,8 @@ public sealed partial class BladeController : Behaviour, IRawLogReceiver
             BladeCamera.Priority = DrivenCameraPriority;
         }
         canControl = true;
+        stickFromWalk = StickNow().LengthSquared() > StickDeadZone;
+        input = Vector2.Zero;
         SetDriven(true);
     }
 
@@ -181,9 +185,17 @@ public sealed partial class BladeController : Behaviour, IRawLogReceiver
     {
         pointer.Sample(joystick);
         if (!canControl) return;
-        input = joystick != null ? joystick.Direction : new Vector2(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"));
+        input = StickNow();
+        // a drag or key held over from walking into the seat is not steering; a new one begun in the seat is
+        if (stickFromWalk)
+        {
+            if (input.LengthSquared() <= StickDeadZone) stickFromWalk = false;
+            input = Vector2.Zero;
+        }
         if (bladeRb.Alive() != null) PlayPressSounds();
     }
+
+    Vector2 StickNow() => joystick != null ? joystick.Direction : new Vector2(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"));
 
     /// <summary>
     /// The tool sound follows the pointer, once per press and once per release, whatever number of physics

@@ -52,6 +52,23 @@ public class BladeSteeringTests : RigTestBase
     }
 
     [Fact]
+    public void A_stick_held_over_from_the_walk_does_not_steer_until_let_go_and_pushed_again()
+    {
+        var rig = MakeBareRig(new Vector3(0f, BladeController.HeadHeight, 0f));
+        Stick(1f, 0f);
+        Frames(1);
+        rig.EnableControl();
+        Frames(10);
+        Assert.Equal(0f, Head(rig).position.X, 4);
+
+        Stick(0f, 0f);
+        Frames(1);
+        Stick(1f, 0f);
+        Frames(3);
+        Assert.True(Head(rig).position.X > 0.2f, "the new drag did not steer: x " + Head(rig).position.X);
+    }
+
+    [Fact]
     public void Within_the_dead_zone_the_head_stops_at_once()
     {
         var rig = MakeBareRig(new Vector3(0f, BladeController.HeadHeight, 0f));
