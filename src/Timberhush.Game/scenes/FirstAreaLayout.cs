@@ -69,7 +69,11 @@ public sealed class FirstAreaLayout
         ticketIcon = ticketIcon,
     };
 
-    public int stackCapacity = 10;
+    /// <summary>A full stack is the first truck's load, so the first delivery the tutorial leads to is paid.</summary>
+    public int stackCapacity = 12;
+
+    /// <summary>Where the tutorial has the player wait for the machine: beside its output, off the output's trigger.</summary>
+    public Vector3 machineWatchOffset = new(0f, 0f, -3f);
 
     /// <summary>Cash of one note on the pile.</summary>
     public float cashPrice = 5f;

@@ -10,7 +10,7 @@ namespace Timberhush.Game;
 /// </summary>
 public static class FirstAreaTutorial
 {
-    public const int SeatStep = 0, VacuumStep = 2, LeaveStep = 3, PickupStep = 4, DeliveryStep = 5, CashStep = 6;
+    public const int SeatStep = 0, CutStep = 1, VacuumStep = 2, LeaveStep = 3, PickupStep = 4, DeliveryStep = 5, CashStep = 6;
 
     public static void Wire(TutorialManager tutorial, FirstArea area)
     {
@@ -45,10 +45,38 @@ public static class FirstAreaTutorial
         guide.tutorial = tutorial;
         guide.step = DeliveryStep;
         guide.stack = area.stack;
-        guide.machineInput = area.machine.input.transform;
-        guide.machineOutput = area.machine.output.transform;
-        guide.delivery = area.road.Storage.transform;
+        guide.machine = area.machine.machine;
+        guide.machineInput = area.machine.input;
+        guide.machineOutput = area.machine.output;
+        guide.rigStorage = area.rig.Storage;
+        guide.delivery = area.road.Storage;
+        guide.trucks = area.road.Trucks;
+        guide.rigSeat = area.rig.SeatTrigger.transform;
+        var watch = new GameObject("MachineWatch");
+        watch.transform.SetParent(go.transform, false);
+        watch.transform.position = area.machine.output.transform.position + area.layout.machineWatchOffset;
+        guide.machineWatch = watch.transform;
+
+        var cash = go.AddComponent<TutorialCashStep>();
+        cash.tutorial = tutorial;
+        cash.pile = area.road.Pile;
+        cash.deliveryStep = DeliveryStep;
+        cash.cashStep = CashStep;
+
+        var hints = go.AddComponent<TutorialHints>();
+        hints.tutorial = tutorial;
+        hints.label = WorldLabels.Make("TutorialHint", go.transform, Vector3.Zero, 4.6f, 0.6f, "");
+        WorldLabels.RootOf(hints.label)?.SetActive(false);
+        var head = area.rig.Head.transform;
+        hints.hints = new[]
+        {
+            new TutorialHints.Hint { afterStep = CutStep, text = "Keep cutting: sweep the blade through the trees", anchor = head, offset = HintAboveHead },
+            new TutorialHints.Hint { afterStep = VacuumStep, text = "Hold and drag over the logs to suck them up", anchor = head, offset = HintAboveHead },
+            new TutorialHints.Hint { afterStep = DeliveryStep, text = "The truck pays onto the pile when it is full", anchor = area.road.Pile.transform, offset = new Vector3(0f, 2.2f, 0f) },
+        };
     }
+
+    static readonly Vector3 HintAboveHead = new(0f, 2.2f, 0f);
 
     /// <summary>The arrow above the player's head, its cone turned to point along the arrow's forward.</summary>
     static void MountArrow(GameObject arrow, Transform player)

@@ -32,8 +32,8 @@ public static class GameTutorial
         (StepType.GoToTarget, "Walk into the new area"),
     };
 
-    /// <summary>FollowUps[i]: the step the scene activates when step i completes (-1: the game code activates the next one).</summary>
-    public static readonly int[] FollowUps = { 1, -1, -1, -1, 5, 6, 7, 8, 9, 10, 11, 12, -1, 14, 15, -1, -1 };
+    /// <summary>FollowUps[i]: the step the scene activates when step i completes (-1: the game code activates the next one; the cash step waits for the first note on the pile).</summary>
+    public static readonly int[] FollowUps = { 1, -1, -1, -1, 5, -1, 7, 8, 9, 10, 11, 12, -1, 14, 15, -1, -1 };
 
     /// <summary>Builds the tutorial manager, its instruction line and arrow, and the scene flow; the save hub must exist.</summary>
     public static (TutorialManager Tutorial, TutorialFlow Flow) Build()

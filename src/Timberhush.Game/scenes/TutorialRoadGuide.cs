@@ -3,9 +3,12 @@ using Timberhush.Engine;
 namespace Timberhush.Game;
 
 /// <summary>
-/// Leads the delivery step along the whole road: while it is current, its arrow points to the machine's
-/// input when the player carries raw logs, to the machine's output when the hands are empty, and to the
-/// delivery storage when the player carries processed logs; the instruction says which.
+/// Leads the delivery step along the whole road, so the first load the player brings is one the truck
+/// takes away and pays for. While the step is current its arrow and instruction follow what the player
+/// holds and what the road holds: raw logs go to the machine's input, processed logs to the delivery
+/// storage; with empty hands the player is led to the machine's output only once it holds a payable load
+/// (what the waiting truck still takes, at most a full stack), else to a spot beside the machine while it
+/// works, else back to the rig storage for more logs, else back to the rig to cut.
 /// </summary>
 public sealed class TutorialRoadGuide : Behaviour
 {
@@ -13,27 +16,88 @@ public sealed class TutorialRoadGuide : Behaviour
     /// <summary>The step led (the one the delivery storage completes).</summary>
     public int step = 5;
     public PlayerStack? stack;
-    public Transform? machineInput, machineOutput, delivery;
+    public MachineSystem? machine;
+    public StorageBase? machineInput, machineOutput, rigStorage;
+    public DeliveryStorage? delivery;
+    public TruckManager? trucks;
+    /// <summary>Where to wait beside the machine, off the output's trigger.</summary>
+    public Transform? machineWatch;
+    public Transform? rigSeat;
     public string deliveryKey = FirstAreaLayout.DeliveryKey;
     public string toMachine = "Bring the logs to the machine";
     public string toOutput = "Pick up the debarked logs";
     public string toDelivery = "Bring the logs to the delivery stand";
+    public string waitMachine = "Wait here: the machine is debarking the logs";
+    public string toStorage = "Pick up more logs at the storage";
+    public string toRig = "Cut more trees at the rig";
+    public string inRig = "Cut and suck up more logs, then leave the rig";
 
-    [NonSerialized] int shown = -1;
+    public enum Leg { None = -1, ToMachine, ToOutput, ToDelivery, WaitMachine, ToStorage, ToRig, InRig }
+
+    [NonSerialized] Leg shown = Leg.None;
+
+    /// <summary>The leg shown now (None while the step is not being led).</summary>
+    public Leg Shown => shown;
 
     protected override void Update()
     {
         var t = tutorial.Alive();
-        if (t == null || t.currentStepIndex != step || step < 0 || step >= t.steps.Length) return;
+        if (t == null || t.currentStepIndex != step || step < 0 || step >= t.steps.Length) { shown = Leg.None; return; }
         var s = t.steps[step];
-        if (s == null || s.isComplete) return;
-        var carried = stack.Alive();
-        int leg = carried == null || !carried.HasLogs() ? 1 : carried.DeliverKey == deliveryKey ? 2 : 0;
-        var target = leg switch { 0 => machineInput, 1 => machineOutput, _ => delivery };
+        if (s == null || s.isComplete) { shown = Leg.None; return; }
+        var leg = Choose();
+        var target = TargetOf(leg);
         if (target != null) s.target = target;
         if (leg == shown) return;
         shown = leg;
-        s.instruction = leg switch { 0 => toMachine, 1 => toOutput, _ => toDelivery };
+        s.instruction = TextOf(leg);
         if (t.instructionText) t.instructionText!.text = s.instruction;
     }
+
+    /// <summary>Logs the waiting truck still takes from a delivery now, at most a full stack (at least one).</summary>
+    public int PayableLoad()
+    {
+        var carried = stack.Alive();
+        int full = carried != null ? carried.maxCapacity : 1;
+        var truck = trucks.Alive()?.activeTruck;
+        if (truck == null || truck.IsLeaving) return full;
+        int room = truck.StorageLeft - (delivery.Alive()?.LogCount ?? 0);
+        return Math.Max(1, Math.Min(full, room));
+    }
+
+    Leg Choose()
+    {
+        if (GameManager.isIn) return Leg.InRig;
+        var carried = stack.Alive();
+        if (carried != null && carried.HasLogs()) return carried.DeliverKey == deliveryKey ? Leg.ToDelivery : Leg.ToMachine;
+        int need = PayableLoad();
+        int ready = machineOutput.Alive()?.LogCount ?? 0;
+        if (ready >= need) return Leg.ToOutput;
+        int coming = ready + (machineInput.Alive()?.LogCount ?? 0) + (machine.Alive()?.LogsOnBelt ?? 0);
+        if (coming >= need) return Leg.WaitMachine;
+        var rig = rigStorage.Alive();
+        if (rig != null && rig.LogCount > 0) return Leg.ToStorage;
+        return Leg.ToRig;
+    }
+
+    Transform? TargetOf(Leg leg) => leg switch
+    {
+        Leg.ToMachine => machineInput.Alive()?.transform,
+        Leg.ToOutput => machineOutput.Alive()?.transform,
+        Leg.ToDelivery => delivery.Alive()?.transform,
+        Leg.WaitMachine => machineWatch,
+        Leg.ToStorage or Leg.InRig => rigStorage.Alive()?.transform,
+        _ => rigSeat,
+    };
+
+    string TextOf(Leg leg) => leg switch
+    {
+        Leg.ToMachine => toMachine,
+        Leg.ToOutput => toOutput,
+        Leg.ToDelivery => toDelivery,
+        Leg.WaitMachine => waitMachine,
+        Leg.ToStorage => toStorage,
+        Leg.InRig => inRig,
+        _ => toRig,
+    };
 }

@@ -12,7 +12,7 @@ public class GameTutorialFlowTests : CoreTestBase
     /// <summary>What the world remembers: its stored keys (gate) and its run-time counters (trees, sucked logs).</summary>
     sealed class World
     {
-        public bool revealed, unlocked;
+        public bool revealed, unlocked, noteOnPile;
         public GameObject? cut;
         public TutorialManager Tut => TutorialManager.instance!;
     }
@@ -43,6 +43,15 @@ public class GameTutorialFlowTests : CoreTestBase
         // the gate's own load asks for its steps again
         if (world.revealed) world.Tut.ActivateStep(15);
         if (world.unlocked) world.Tut.ActivateStep(16);
+        // the pile's stored notes: the cash step is asked for again while one lies there
+        if (world.noteOnPile) FirstNote();
+    }
+
+    /// <summary>What the pile's watcher does when a note lies on it.</summary>
+    void FirstNote()
+    {
+        var t = world.Tut;
+        if (t.currentStepIndex == 5 && t.CheckIfStepIsComplete(5)) t.ActivateStep(6);
     }
 
     void Restart()
@@ -67,7 +76,8 @@ public class GameTutorialFlowTests : CoreTestBase
             case "leave rig": t.CompleteStep(3); t.ActivateStep(4); break;
             case "storage": t.CompleteStep(4); break;
             case "delivery": t.CompleteStep(5); break;
-            case "cash pile": t.CompleteStep(6); break;
+            case "first note": world.noteOnPile = true; FirstNote(); break;
+            case "cash pile": t.CompleteStep(6); world.noteOnPile = false; break;
             case "helper affordable": if (t.CheckIfStepIsComplete(12)) t.ActivateStep(13, false); break;
             case "hire": t.CompleteStep(13); break;
             case "level 2":
@@ -95,12 +105,12 @@ public class GameTutorialFlowTests : CoreTestBase
     public static readonly Dictionary<string, string[]> Orders = new()
     {
         ["as designed"] = new[] { "seat", "steer", "three trees", "vacuum button", "six logs", "leave rig", "storage", "delivery",
-            "cash pile" }.Concat(Hud).Concat(new[] { "helper affordable", "hire", "level 2", "cut ends", "enter gate", "gate paid", "enter area" }).ToArray(),
-        ["rig left before the vacuum"] = new[] { "seat", "steer", "leave rig", "storage", "delivery", "cash pile", "hud 7", "hud 8",
+            "first note", "cash pile" }.Concat(Hud).Concat(new[] { "helper affordable", "hire", "level 2", "cut ends", "enter gate", "gate paid", "enter area" }).ToArray(),
+        ["rig left before the vacuum"] = new[] { "seat", "steer", "leave rig", "storage", "delivery", "first note", "cash pile", "hud 7", "hud 8",
             "three trees", "vacuum button", "six logs", "leave rig", "hud 9", "hud 10", "hud 11", "hud 12", "helper affordable", "hire",
             "level 2", "cut ends", "enter gate", "gate paid", "enter area" },
         ["level 2 before the helper"] = new[] { "seat", "steer", "three trees", "vacuum button", "six logs", "leave rig", "storage",
-            "delivery", "cash pile" }.Concat(Hud).Concat(new[] { "level 2", "cut ends", "enter gate", "helper affordable", "hire",
+            "delivery", "first note", "cash pile" }.Concat(Hud).Concat(new[] { "level 2", "cut ends", "enter gate", "helper affordable", "hire",
             "gate paid", "enter area" }).ToArray(),
     };
 

@@ -66,6 +66,8 @@ public static class DeliveryRoadPrefabs
             truck.body = b;
             truck.stackBases = columns;
             truck.logYOffsets = LogPrefabs.ThicknessRows();
+            // "loaded/capacity" above the cab, readable from the delivery stand
+            truck.logsText = WorldLabels.Make("LogsLabel", b, new Vector3(0f, 2.7f, 1.2f), 1.5f, 0.6f, "");
         });
 
     /// <summary>A flat road from <paramref name="from"/> to <paramref name="to"/> with dashes along its middle.</summary>

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Timberhush.Engine;
+
+namespace Timberhush.Game;
+
+/// <summary>
+/// While the tutorial waits for the game itself to activate the next step (the current step is done and
+/// nothing is shown), a world label near where the player looks says what to do meanwhile.
+/// </summary>
+public sealed class TutorialHints : Behaviour
+{
+    /// <summary>One hint: shown while step <see cref="afterStep"/> is current and complete, above <see cref="anchor"/>.</summary>
+    public sealed class Hint
+    {
+        public int afterStep;
+        public string text = "";
+        public Transform? anchor;
+        public Vector3 offset = new(0f, 2f, 0f);
+    }
+
+    public TutorialManager? tutorial;
+    public Hint[] hints = Array.Empty<Hint>();
+    /// <summary>The label the hints share (its text is set only when the hint changes).</summary>
+    public TextLabel? label;
+
+    [NonSerialized] int shown = -1;
+
+    /// <summary>The hint shown now, or null.</summary>
+    public Hint? Shown => shown >= 0 && shown < hints.Length ? hints[shown] : null;
+
+    protected override void Update()
+    {
+        var l = label.Alive();
+        if (l == null) return;
+        int pick = Pick();
+        var root = WorldLabels.RootOf(l);
+        if (root == null) return;
+        if (pick != shown)
+        {
+            shown = pick;
+            if (pick >= 0) l.text = hints[pick].text;
+            root.SetActive(pick >= 0);
+        }
+        if (pick >= 0 && hints[pick].anchor != null)
+            root.transform.position = hints[pick].anchor!.position + hints[pick].offset;
+    }
+
+    int Pick()
+    {
+        var t = tutorial.Alive();
+        if (t == null || !t.tutorialEnabled) return -1;
+        int cur = t.currentStepIndex;
+        if (!t.CheckIfStepIsComplete(cur)) return -1;
+        for (int i = 0; i < hints.Length; i++)
+            if (hints[i] != null && hints[i].afterStep == cur) return i;
+        return -1;
+    }
+}
