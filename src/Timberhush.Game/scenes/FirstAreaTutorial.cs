@@ -65,7 +65,7 @@ public static class FirstAreaTutorial
 
         var hints = go.AddComponent<TutorialHints>();
         hints.tutorial = tutorial;
-        hints.label = WorldLabels.Make("TutorialHint", go.transform, Vector3.Zero, 4.6f, 0.6f, "");
+        hints.label = WorldLabels.Make("TutorialHint", go.transform, Vector3.Zero, 7.5f, 0.6f, "");
         WorldLabels.RootOf(hints.label)?.SetActive(false);
         var head = area.rig.Head.transform;
         hints.hints = new[]

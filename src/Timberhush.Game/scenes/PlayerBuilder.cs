@@ -22,7 +22,6 @@ public static class PlayerBuilder
     static readonly Material shirtMaterial = new(new Color(0.9f, 0.35f, 0.15f), "Shirt");
     static readonly Material trousersMaterial = new(new Color(0.2f, 0.3f, 0.55f), "Trousers");
     static readonly Material frameMaterial = new(new Color(0.3f, 0.3f, 0.32f), "BackFrame");
-    static readonly Material maxMaterial = new(new Color(0.95f, 0.2f, 0.15f), "StackMax") { emissionColor = new Color(0.4f, 0.05f, 0.02f) };
     static readonly Material wheelMaterial = new(new Color(0.12f, 0.12f, 0.12f), "Wheel");
 
     /// <summary>
@@ -226,10 +225,7 @@ public static class PlayerBuilder
         stack.logYOffsets = LogPrefabs.ThicknessRows();
         stack.stackBases = StoragePrefabs.AddColumns(anchor.transform, 1, 1, 0f);
 
-        var marker = StoragePrefabs.Part(anchor.transform, "MAX", PrimitiveMesh.Box, maxMaterial);
-        marker.transform.localScale = Vector3.Zero;
-        marker.SetActive(false);
-        stack.MaxObj = marker;
+        stack.MaxObj = StoragePrefabs.MaxBadge(anchor.transform);
     }
 
     /// <summary>The board's energy, top centre of the screen; shown only on the board.</summary>

@@ -19,7 +19,6 @@ public static class StoragePrefabs
     static readonly Material postMaterial = new(new Color(0.95f, 0.75f, 0.15f), "StoragePost");
     static readonly Material inputMaterial = new(new Color(0.25f, 0.45f, 0.75f), "InputPad");
     static readonly Material frameMaterial = new(new Color(0.3f, 0.3f, 0.32f), "StackFrame");
-    static readonly Material maxMaterial = new(new Color(0.95f, 0.2f, 0.15f), "MaxMarker") { emissionColor = new Color(0.4f, 0.05f, 0.02f) };
     static readonly Material carrierMaterial = new(new Color(0.2f, 0.55f, 0.85f), "Carrier");
 
     /// <summary>
@@ -109,10 +108,7 @@ public static class StoragePrefabs
             stack.logYOffsets = LogPrefabs.ThicknessRows();
             stack.stackBases = AddColumns(back.transform, columns, 1, 0f);
 
-            var marker = Part(back.transform, "MAX", PrimitiveMesh.Box, maxMaterial);
-            marker.transform.localScale = Vector3.Zero;
-            marker.SetActive(false);
-            stack.MaxObj = marker;
+            stack.MaxObj = MaxBadge(back.transform);
 
             var trigger = go.AddComponent<BoxCollider>();
             trigger.isTrigger = true;
@@ -127,4 +123,18 @@ public static class StoragePrefabs
         go.GetComponent<MeshRenderer>()!.material = material;
         return go;
     }
+
+    /// <summary>
+    /// The full-stack marker: a red "MAX" badge that reads at the pop tween's full scale (3: about 1.2 × 0.5 m)
+    /// and stays clear of the carrier's head; hidden at scale 0 until the stack fills.
+    /// </summary>
+    public static GameObject MaxBadge(Transform parent)
+    {
+        var marker = WorldLabels.Badge("MAX", parent, "MAX", 0.4f, 0.17f, MaxRed, Color.white);
+        marker.transform.localScale = Vector3.Zero;
+        marker.SetActive(false);
+        return marker;
+    }
+
+    static readonly Color MaxRed = new(0.85f, 0.12f, 0.1f, 0.95f);
 }

@@ -39,12 +39,26 @@ public static class WorldLabels
         var textRect = Fill("Text", plateRect.transform);
         var label = textRect.gameObject.AddComponent<TextLabel>();
         label.text = text;
-        label.fontSize = heightMetres * UnitsPerMetre * 0.62f;
+        label.fontSize = heightMetres * UnitsPerMetre * 0.6f;
         label.color = ink ?? Ink;
         label.bold = true;
         label.wordWrap = false;
+        // a longer text shrinks to stay on its plate
+        label.autoSize = true;
         label.raycastTarget = false;
         return label;
+    }
+
+    /// <summary>
+    /// A badge at <paramref name="parent"/>'s origin: an empty object whose scale a pop tween drives (0 hidden,
+    /// 1 the badge's <paramref name="widthMetres"/> × <paramref name="heightMetres"/>), holding the label.
+    /// </summary>
+    public static GameObject Badge(string name, Transform parent, string text, float widthMetres, float heightMetres, Color plate, Color ink)
+    {
+        var badge = new GameObject(name);
+        badge.transform.SetParent(parent, false);
+        Make("Label", badge.transform, Vector3.Zero, widthMetres, heightMetres, text, plate, ink);
+        return badge;
     }
 
     /// <summary>The label's own object (its canvas), which places and shows the whole label.</summary>
