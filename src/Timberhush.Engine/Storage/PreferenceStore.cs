@@ -51,10 +51,15 @@ public sealed class PreferenceStore : IDisposable
         var values = new Dictionary<string, PreferenceEntry>(StringComparer.Ordinal);
         try
         {
+            // The game writes its table at first open, so a file of 0 bytes lost its content.
+            if (File.Exists(path) && new FileInfo(path).Length == 0) throw new InvalidDataException("empty file");
             return Loaded(PreferenceFile.OpenAndLoad(path, busyTimeoutSeconds, values, out int skipped), values, skipped);
         }
         catch (Exception first) when (PreferenceFile.IsDamaged(first))
         {
+            values.Clear();
+            var rescued = new Dictionary<string, PreferenceEntry>(StringComparer.Ordinal);
+            var found = PreferenceRescue.Read(path, rescued);
             string moved;
             try { moved = PreferenceFile.MoveAside(path, DateTime.Now); }
             catch (Exception e)
@@ -62,12 +67,14 @@ public sealed class PreferenceStore : IDisposable
                 Log.Error("Preferences file " + path + " is unreadable (" + first.Message + ") and could not be moved aside (" + e.Message + "); keeping preferences in memory this session.");
                 return InMemory();
             }
-            values.Clear();
             try
             {
                 var fresh = PreferenceFile.OpenAndLoad(path, busyTimeoutSeconds, values, out int skipped);
-                Log.Warning("Preferences file " + path + " was unreadable (" + first.Message + "); moved it to " + moved + " and started a fresh one.");
-                return Loaded(fresh, values, skipped);
+                var store = Loaded(fresh, values, skipped);
+                store.Restore(rescued);
+                Log.Warning("Preferences file " + path + " was damaged (" + first.Message + "); moved it to " + moved + " and kept "
+                    + found.Kept + " readable rows in a fresh one (" + found.Lost + ").");
+                return store;
             }
             catch (Exception second)
             {
@@ -80,6 +87,21 @@ public sealed class PreferenceStore : IDisposable
             Log.Error("Preferences file " + path + " cannot be opened (" + e.Message + "); keeping preferences in memory this session.");
             return InMemory();
         }
+    }
+
+    /// <summary>Puts rescued rows into a fresh store and writes them at once.</summary>
+    void Restore(Dictionary<string, PreferenceEntry> rescued)
+    {
+        if (rescued.Count == 0) return;
+        lock (gate)
+        {
+            foreach (var (key, entry) in rescued)
+            {
+                values[key] = entry;
+                changed.Add(key);
+            }
+        }
+        Flush();
     }
 
     static PreferenceStore Loaded(PreferenceFile file, Dictionary<string, PreferenceEntry> values, int skipped)

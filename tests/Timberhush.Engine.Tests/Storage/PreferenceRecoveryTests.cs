@@ -64,17 +64,6 @@ public sealed class PreferenceRecoveryTests : IDisposable
     }
 
     [Fact]
-    public void An_empty_file_is_a_fresh_store_not_a_damaged_one()
-    {
-        File.WriteAllBytes(DbPath, []);
-        using var log = new LogCapture(dir.Path);
-        using var store = PreferenceStore.Open(dir.Path);
-        Assert.True(store.IsPersistent);
-        Assert.Empty(Directory.GetFiles(dir.Path, "*.corrupt-*"));
-        Assert.Empty(log.Lines);
-    }
-
-    [Fact]
     public void An_unusable_folder_falls_back_to_memory_with_one_log_line()
     {
         string blocker = dir.File("not-a-folder");
