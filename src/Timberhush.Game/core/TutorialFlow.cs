@@ -7,7 +7,7 @@ namespace Timberhush.Game;
 /// that keep the game's real order of activations from stranding a step:
 /// - a completion whose follow-up is already done goes on to the first unfinished step after it (the game
 ///   can pull the tutorial back to an early step, e.g. a third tree after the player had moved on);
-/// - after a restart a scene-activated step is shown again, and a finished current step gets its follow-up;
+/// - after a restart the unfinished current step is shown again, and a finished current step gets its follow-up;
 /// - the gate reveal activates the gate step while the camera-cut step is unfinished: the cut step is put
 ///   back in front while the cut runs (its end completes it), and is passed when no cut is running.
 /// </summary>
@@ -100,13 +100,13 @@ public sealed class TutorialFlow : Behaviour
         if (!cutRunning) tutorial.CompleteStep(cutStep);
     }
 
-    /// <summary>After the tutorial's own load: show a scene-activated step again, or give a finished step its follow-up.</summary>
+    /// <summary>After the tutorial's own load: show the unfinished current step again (whoever activated it), or give a finished step its follow-up.</summary>
     public void Resume()
     {
         if (!tutorial || !tutorial!.tutorialEnabled) return;
         int cur = tutorial.currentStepIndex;
         if (cur < 0 || cur >= StepCount || tutorial.steps[cur] == null) return;
         if (IsComplete(cur)) OnStepCompleted(cur);
-        else if (IsSceneActivated(cur)) tutorial.ActivateStep(cur);
+        else tutorial.ActivateStep(cur);
     }
 }

@@ -96,6 +96,11 @@ public static class BladeRigBuilder
         var storage = BuildStorage(layout);
         controller.LogStorage = storage;
         storage.reservations = controller;
+        var full = storage.gameObject.AddComponent<StorageFullSign>();
+        full.storage = storage;
+        full.reservations = controller;
+        full.sign = WorldLabels.RootOf(WorldLabels.Make("FullSign", storage.transform, new Vector3(0f, 2.6f, 0f), 2.4f, 0.55f, "STORAGE FULL", new Color(0.8f, 0.12f, 0.1f, 0.92f), Color.white));
+        full.sign?.SetActive(false);
         var putBack = BuildPutBack(layout, storage);
         var seat = BuildSeat(layout, out var seatTrigger);
 

@@ -41,6 +41,7 @@ public static class FirstAreaTutorial
         var go = new GameObject("TutorialWorld");
         var seat = go.AddComponent<TutorialSeatSteps>();
         seat.modeButtons = hud?.modeSwitch.visibleButtonsParent;
+        seat.tutorial = tutorial;
         var guide = go.AddComponent<TutorialRoadGuide>();
         guide.tutorial = tutorial;
         guide.step = DeliveryStep;
@@ -56,6 +57,19 @@ public static class FirstAreaTutorial
         watch.transform.SetParent(go.transform, false);
         watch.transform.position = area.machine.output.transform.position + area.layout.machineWatchOffset;
         guide.machineWatch = watch.transform;
+        var detour = new GameObject("BeltDetour");
+        detour.transform.SetParent(go.transform, false);
+        guide.detour = detour.transform;
+        var body = area.machine.root.GetComponent<BoxCollider>();
+        if (body != null)
+        {
+            // the belt's collider in world x/z, widened by the character's half width
+            var centre = area.machine.root.transform.TransformPoint(body.center);
+            var half = new Vector2(body.size.X, body.size.Z) * 0.5f + new Vector2(0.5f, 0.5f);
+            guide.blockMin = new Vector2(centre.X, centre.Z) - half;
+            guide.blockMax = new Vector2(centre.X, centre.Z) + half;
+            guide.hasBlock = true;
+        }
 
         var cash = go.AddComponent<TutorialCashStep>();
         cash.tutorial = tutorial;
@@ -70,6 +84,7 @@ public static class FirstAreaTutorial
         var head = area.rig.Head.transform;
         hints.hints = new[]
         {
+            new TutorialHints.Hint { whileWalking = true, afterStep = CutStep, untilStep = LeaveStep, text = "Sit in the saw rig to go on", anchor = area.rig.SeatTrigger.transform, offset = new Vector3(0f, 1.6f, 0f) },
             new TutorialHints.Hint { afterStep = CutStep, text = "Keep cutting: sweep the blade through the trees", anchor = head, offset = HintAboveHead },
             new TutorialHints.Hint { afterStep = VacuumStep, text = "Hold and drag over the logs to suck them up", anchor = head, offset = HintAboveHead },
             new TutorialHints.Hint { afterStep = DeliveryStep, text = "The truck pays onto the pile when it is full", anchor = area.road.Pile.transform, offset = new Vector3(0f, 2.2f, 0f) },

@@ -5,7 +5,8 @@ namespace Timberhush.Game;
 
 /// <summary>
 /// While the tutorial waits for the game itself to activate the next step (the current step is done and
-/// nothing is shown), a world label near where the player looks says what to do meanwhile.
+/// nothing is shown), a world label near where the player looks says what to do meanwhile; and while a
+/// step of the rig is current but the player walks (after a restart), one at the seat says to sit down.
 /// </summary>
 public sealed class TutorialHints : Behaviour
 {
@@ -16,6 +17,9 @@ public sealed class TutorialHints : Behaviour
         public string text = "";
         public Transform? anchor;
         public Vector3 offset = new(0f, 2f, 0f);
+        /// <summary>Instead: shown while a step from <see cref="afterStep"/> to <see cref="untilStep"/> is current and the player is not seated.</summary>
+        public bool whileWalking;
+        public int untilStep;
     }
 
     public TutorialManager? tutorial;
@@ -50,9 +54,17 @@ public sealed class TutorialHints : Behaviour
         var t = tutorial.Alive();
         if (t == null || !t.tutorialEnabled) return -1;
         int cur = t.currentStepIndex;
-        if (!t.CheckIfStepIsComplete(cur)) return -1;
+        bool done = t.CheckIfStepIsComplete(cur);
         for (int i = 0; i < hints.Length; i++)
-            if (hints[i] != null && hints[i].afterStep == cur) return i;
+        {
+            var h = hints[i];
+            if (h == null) continue;
+            if (h.whileWalking)
+            {
+                if (!GameManager.isIn && cur >= h.afterStep && cur <= h.untilStep && !(cur == h.untilStep && done)) return i;
+            }
+            else if (done && h.afterStep == cur) return i;
+        }
         return -1;
     }
 }

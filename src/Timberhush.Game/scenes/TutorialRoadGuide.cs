@@ -1,3 +1,4 @@
+using System.Numerics;
 using Timberhush.Engine;
 
 namespace Timberhush.Game;
@@ -23,6 +24,13 @@ public sealed class TutorialRoadGuide : Behaviour
     /// <summary>Where to wait beside the machine, off the output's trigger.</summary>
     public Transform? machineWatch;
     public Transform? rigSeat;
+    /// <summary>The machine's footprint on the ground (x, z), widened by the player's girth: the arrow leads round it.</summary>
+    public Vector2 blockMin, blockMax;
+    public bool hasBlock;
+    /// <summary>The waypoint the arrow points to while the way to the target crosses the footprint (moved by the guide).</summary>
+    public Transform? detour;
+    /// <summary>How far past the footprint's corners the detour goes.</summary>
+    public float detourMargin = 0.8f;
     public string deliveryKey = FirstAreaLayout.DeliveryKey;
     public string toMachine = "Bring the logs to the machine";
     public string toOutput = "Pick up the debarked logs";
@@ -47,7 +55,7 @@ public sealed class TutorialRoadGuide : Behaviour
         if (s == null || s.isComplete) { shown = Leg.None; return; }
         var leg = Choose();
         var target = TargetOf(leg);
-        if (target != null) s.target = target;
+        if (target != null) s.target = Around(target);
         if (leg == shown) return;
         shown = leg;
         s.instruction = TextOf(leg);
@@ -78,6 +86,46 @@ public sealed class TutorialRoadGuide : Behaviour
         var rig = rigStorage.Alive();
         if (rig != null && rig.LogCount > 0) return Leg.ToStorage;
         return Leg.ToRig;
+    }
+
+    /// <summary>
+    /// The target itself, or a corner of the machine's footprint on the yard side when the straight way
+    /// crosses it: the target's corner when the way there is clear, else the player's.
+    /// </summary>
+    Transform Around(Transform target)
+    {
+        var t = tutorial.Alive();
+        var player = t != null ? t.player.Alive() : null;
+        if (!hasBlock || detour == null || player == null) return target;
+        var from = Flat(player.transform.position);
+        var to = Flat(target.position);
+        if (!Crosses(from, to)) return target;
+        float z = blockMin.Y - detourMargin;
+        float centre = (blockMin.X + blockMax.X) * 0.5f;
+        var near = new Vector2(to.X > centre ? blockMax.X + detourMargin : blockMin.X - detourMargin, z);
+        if (Crosses(from, near)) near = new Vector2(from.X > centre ? blockMax.X + detourMargin : blockMin.X - detourMargin, z);
+        detour.position = new Vector3(near.X, target.position.Y, near.Y);
+        return detour;
+    }
+
+    static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    /// <summary>True when the segment from <paramref name="a"/> to <paramref name="b"/> passes through the footprint (slab test).</summary>
+    public bool Crosses(Vector2 a, Vector2 b)
+    {
+        float t0 = 0f, t1 = 1f;
+        var d = b - a;
+        return Slab(a.X, d.X, blockMin.X, blockMax.X, ref t0, ref t1) && Slab(a.Y, d.Y, blockMin.Y, blockMax.Y, ref t0, ref t1);
+    }
+
+    static bool Slab(float start, float delta, float min, float max, ref float t0, ref float t1)
+    {
+        if (MathF.Abs(delta) < 1e-6f) return start > min && start < max;
+        float a = (min - start) / delta, b = (max - start) / delta;
+        if (a > b) (a, b) = (b, a);
+        t0 = MathF.Max(t0, a);
+        t1 = MathF.Min(t1, b);
+        return t0 < t1;
     }
 
     Transform? TargetOf(Leg leg) => leg switch

@@ -15,6 +15,9 @@ public sealed class TutorialSeatSteps : Behaviour
     public int vacuumStep = 2;
     /// <summary>The HUD's pair of tool buttons.</summary>
     public GameObject? modeButtons;
+    public TutorialManager? tutorial;
+
+    [NonSerialized] int textShown = -1;
 
     [NonSerialized] Action<bool>? onSeat;
 
@@ -31,11 +34,27 @@ public sealed class TutorialSeatSteps : Behaviour
 
     protected override void Update()
     {
+        HideRigTextWhileWalking();
         var buttons = modeButtons;
         if (buttons == null || buttons.activeSelf || !GameManager.isIn) return;
         var tutorial = TutorialManager.instance.Alive();
         if (tutorial != null && tutorial.currentStepIndex == vacuumStep && !tutorial.CheckIfStepIsComplete(vacuumStep))
             buttons.SetActive(true);
+    }
+
+    /// <summary>A rig step current while the player walks (after a restart) keeps its text for the seat; the seat hint speaks meanwhile.</summary>
+    void HideRigTextWhileWalking()
+    {
+        var t = tutorial.Alive();
+        var text = t?.instructionText;
+        if (t == null || text == null) return;
+        int cur = t.currentStepIndex;
+        if (cur <= seatStep || cur > leaveStep || t.CheckIfStepIsComplete(cur)) { textShown = -1; return; }
+        // keyed by step too: a step activated while walking shows its text once more
+        int want = cur * 2 + (GameManager.isIn ? 1 : 0);
+        if (want == textShown) return;
+        textShown = want;
+        text.gameObject.SetActive(GameManager.isIn);
     }
 
     void OnSeatChanged(bool seated)

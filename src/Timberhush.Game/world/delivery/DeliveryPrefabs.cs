@@ -8,6 +8,7 @@ public static class DeliveryPrefabs
 {
     static readonly Material dockMaterial = new(new Color(0.3f, 0.62f, 0.32f), "DeliveryDock");
     static readonly Material signMaterial = new(new Color(0.98f, 0.98f, 0.95f), "DeliverySign");
+    static readonly Material markMaterial = new(new Color(0.98f, 0.85f, 0.25f), "DeliveryMark");
     static readonly Material poleMaterial = new(new Color(0.35f, 0.35f, 0.38f), "DeliveryPole");
 
     /// <summary>
@@ -18,6 +19,7 @@ public static class DeliveryPrefabs
         => new(name, go =>
         {
             StoragePrefabs.Setup<DeliveryStorage>(go, saveKey, deliverKey, capacity, perRow, rows, dockMaterial);
+            StandMark(go);
             float x = perRow * StoragePrefabs.ColumnSpacing * 0.5f + 0.4f;
             var pole = StoragePrefabs.Part(go.transform, "SignPole", PrimitiveMesh.Cylinder, poleMaterial);
             pole.transform.localScale = new Vector3(0.08f, 1f, 0.08f);
@@ -26,4 +28,14 @@ public static class DeliveryPrefabs
             sign.transform.localScale = new Vector3(0.05f, 0.5f, 0.9f);
             sign.transform.localPosition = new Vector3(x, 2.1f, 0f);
         });
+
+    /// <summary>Where to stand: a flat mark on the ground with exactly the footprint of the storage's trigger.</summary>
+    static void StandMark(GameObject go)
+    {
+        var trigger = go.GetComponent<BoxCollider>();
+        if (trigger == null) return;
+        var mark = StoragePrefabs.Part(go.transform, "StandMark", PrimitiveMesh.Box, markMaterial);
+        mark.transform.localScale = new Vector3(trigger.size.X, 0.02f, trigger.size.Z);
+        mark.transform.localPosition = new Vector3(trigger.center.X, 0.045f, trigger.center.Z);
+    }
 }
