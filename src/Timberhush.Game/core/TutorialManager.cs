@@ -140,7 +140,10 @@ public sealed partial class TutorialManager : Behaviour, ISave
         else if (cur == step.subStart) ActivateStep(cur + 1);
     }
 
-    protected override void Update()
+    protected override void Update() => Guide();
+
+    /// <summary>The per-frame guidance of a walk-to step (arrow turn, arrow and text by distance); also run by a scene that has just moved the target.</summary>
+    public void Guide()
     {
         int cur = currentStepIndex;
         if (cur < 0 || cur >= steps.Length) return;

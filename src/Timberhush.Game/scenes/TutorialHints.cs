@@ -32,7 +32,12 @@ public sealed class TutorialHints : Behaviour
     /// <summary>The hint shown now, or null.</summary>
     public Hint? Shown => shown >= 0 && shown < hints.Length ? hints[shown] : null;
 
-    protected override void Update()
+    protected override void Update() => Refresh();
+
+    // a step completed by this frame's input shows its hint in the same frame
+    protected override void LateUpdate() => Refresh();
+
+    void Refresh()
     {
         var l = label.Alive();
         if (l == null) return;

@@ -55,11 +55,16 @@ public sealed class TutorialRoadGuide : Behaviour
         if (s == null || s.isComplete) { shown = Leg.None; return; }
         var leg = Choose();
         var target = TargetOf(leg);
+        var before = s.target;
         if (target != null) s.target = Around(target);
-        if (leg == shown) return;
-        shown = leg;
-        s.instruction = TextOf(leg);
-        if (t.instructionText) t.instructionText!.text = s.instruction;
+        if (leg != shown)
+        {
+            shown = leg;
+            s.instruction = TextOf(leg);
+            if (t.instructionText) t.instructionText!.text = s.instruction;
+        }
+        // a new target shows its arrow and text in this frame, whichever of us updated first
+        if (!ReferenceEquals(before, s.target)) t.Guide();
     }
 
     /// <summary>Logs the waiting truck still takes from a delivery now, at most a full stack (at least one).</summary>

@@ -44,6 +44,8 @@ public sealed partial class CashStorage : StorageBase
     {
         if (!StoreLogInternal(log, variant)) return false;
         RestartNotice(InstantNoticeDelay);
+        // a player standing on the pile takes notes that land after it emptied, without walking out and in
+        if (playerInside && collectingRoutine == null && !isOnLoad) StartCollecting();
         return true;
     }
 

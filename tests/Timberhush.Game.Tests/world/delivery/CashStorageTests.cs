@@ -154,6 +154,19 @@ public class CashStorageTests : DeliveryRoadTestBase
     }
 
     [Fact]
+    public void A_player_standing_on_the_pile_takes_the_notes_that_land_while_it_pays()
+    {
+        var player = MakeCarrier(tag: "Player");
+        Convert(30f);                               // 6 notes, dropped one by one
+        host.RunFor(0.35f);
+        Pile.PlayerEntered(player.gameObject);      // on the first note, staying
+        host.RunFor(6 * 0.3f + 2f);
+        Assert.Equal(0, Pile.LogCount);
+        Assert.Equal(0, Pile.OwedNotes);
+        Assert.Equal(30f, Wallet);
+    }
+
+    [Fact]
     public void A_full_pile_keeps_the_rest_owed()
     {
         Pile.maxCapacity = 4;
