@@ -31,6 +31,7 @@ public static class GameScene
         var (tutorial, _) = GameTutorial.Build();
         BuildParticles();
         LoadingPanel.Build();
+        new GameObject("AdjustBannerUI").AddComponent<AdjustBannerUI>();
         BuildGround();
         FirstAreaBuilder.Build(layout, config, tutorial);
     }

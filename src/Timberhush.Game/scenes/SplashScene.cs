@@ -1,11 +1,12 @@
 using System.Numerics;
+using NimbrelSDK;
 using Timberhush.Engine;
 
 namespace Timberhush.Game;
 
 /// <summary>
-/// The splash scene: where the SDK and the service glue start (they come later; the ad policy placeholder
-/// survives into the game scene), then the hand-over to the game scene behind the loading panel.
+/// The splash scene: where the SDK and the service glue start and survive into the game scene, then the
+/// hand-over to the game scene behind the loading panel.
 /// </summary>
 public static class SplashScene
 {
@@ -21,6 +22,12 @@ public static class SplashScene
         cam.tag = "MainCamera";
         cam.AddComponent<Camera>().backgroundColor = new Color(0.16f, 0.22f, 0.14f);
 
+        // the SDK and its service glue survive into the game scene; a second copy goes at once
+        var sdk = new GameObject("NimbrelSdkManager").AddComponent<NimbrelSdkManager>();
+        var analytics = new GameObject("ByteBrewAnalytics").AddComponent<ByteBrewAnalytics>();
+        EngineObject.DontDestroyOnLoad(analytics.gameObject);
+        var attribution = new GameObject("TenjinManager").AddComponent<TenjinManager>();
+        EngineObject.DontDestroyOnLoad(attribution.gameObject);
         if (TavrinAdsManager.Instance.Alive() == null)
         {
             var ads = new GameObject("TavrinAdsManager").AddComponent<TavrinAdsManager>();
@@ -37,6 +44,9 @@ public static class SplashScene
         SceneUi.Text(title, "TIMBERHUSH", 130, new Color(0.96f, 0.86f, 0.6f)).bold = true;
         var sub = SceneUi.Rect("Subtitle", back.transform, new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(1400, 80));
         SceneUi.Text(sub, "an idle sawmill", 48, new Color(0.85f, 0.9f, 0.8f));
+
+        var version = SceneUi.Rect("Version", back.transform, new Vector2(0.5f, 0.08f), Vector2.Zero, new Vector2(1000, 60));
+        sdk._versionText = SceneUi.Text(version, "", 30, new Color(0.8f, 0.85f, 0.75f));
 
         LoadingPanel.Build();
         var handOver = new GameObject("SceneHandOver").AddComponent<SceneHandOver>();

@@ -7,7 +7,7 @@ namespace Timberhush.Game;
 /// the events of the shop, the ad settings over stored preferences and the remote-data flag.
 /// No analytics service is running, so each event is dropped, as the wrapper does while its service is not ready.
 /// </summary>
-public class ByteBrewAnalytics : Behaviour
+public partial class ByteBrewAnalytics : Behaviour
 {
     /// <summary>
     /// The remote-data phase of this run is over. No service runs here, so it is over from the start; the

@@ -6,7 +6,7 @@ namespace Timberhush.Game;
 /// Placeholder of the ad policy manager until the monetization work replaces it: only the upgrade-time value the
 /// wallet reads, which keeps its default because no remote values arrive.
 /// </summary>
-public class TavrinAdsManager : Behaviour
+public partial class TavrinAdsManager : Behaviour
 {
     /// <summary>The first manager created.</summary>
     public static TavrinAdsManager? Instance;

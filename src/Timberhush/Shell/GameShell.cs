@@ -80,6 +80,7 @@ internal sealed class GameShell : IDisposable
             DisplayInfo.refreshRate = new RefreshRate((uint)window.RefreshRate, 1);
         }
         if (audioOutput != null) host.GetSystem<AudioSystem>().Output = audioOutput;
+        Timberhush.Services.ServiceModes.Apply(host, options.Services ?? Environment.GetEnvironmentVariable(Timberhush.Services.ServiceModes.EnvironmentVariable), seed);
 
         if (options.BenchRender && !options.BenchGame)
         {

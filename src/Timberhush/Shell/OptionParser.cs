@@ -14,6 +14,7 @@ internal static class OptionParser
         "  --service-url URL   base address of the remote-values service (else $TIMBERHUSH_SERVICE_URL)\n" +
         "  --seed N            seed of the game's random numbers\n" +
         "  --size WxH          window size (default 1280x720)\n" +
+        "  --services SPEC     modes of the stand-in ad and analytics services (see the README)\n" +
         "  --bench-render      draw the render benchmark scene and print frames per second\n" +
         "  --bench-game        run the game scene unpaced and print frames per second\n" +
         "  --help              show this text\n";
@@ -52,6 +53,10 @@ internal static class OptionParser
                     if (!int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s))
                         return Fail("--seed needs a whole number, got '" + seed + "'", out error);
                     o.Seed = s;
+                    break;
+                case "--services":
+                    if (!TryValue(args, ref i, inline, a, out var services, out error)) return null;
+                    o.Services = services;
                     break;
                 case "--screenshot":
                     if (!TryValue(args, ref i, inline, a, out var shot, out error)) return null;

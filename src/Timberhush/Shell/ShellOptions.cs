@@ -27,6 +27,9 @@ internal sealed class ShellOptions
     /// <summary>With <see cref="BenchRender"/>: measure the game scene itself instead of the benchmark scene.</summary>
     public bool BenchGame { get; set; }
 
+    /// <summary>Modes of the stand-in services; null takes the environment's, else all ready.</summary>
+    public string? Services { get; set; }
+
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
 

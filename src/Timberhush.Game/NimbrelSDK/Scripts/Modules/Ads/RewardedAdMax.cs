@@ -1,0 +1,193 @@
+using System.Collections;
+using NimbrelSDK.Data;
+using NimbrelSDK.Modules.Analytics;
+using NimbrelSDK.Utilites;
+using Timberhush.Engine;
+using Timberhush.Game;
+using Timberhush.Services.Mediation;
+
+namespace NimbrelSDK.Modules.Ads;
+
+/// <summary>
+/// The mediation network's rewarded unit. A shown ad settles once: the reward when it has closed and the reward
+/// event has come (in either order, the event allowed <see cref="RewardGraceSeconds"/> after the close), else the
+/// no-video callback; never both. It reloads after every close or display failure.
+/// </summary>
+public sealed class RewardedAdMax : Behaviour
+{
+    /// <summary>How long after a close a late reward event still counts.</summary>
+    public const float RewardGraceSeconds = 1f;
+
+    string _rewardedAdId = "";
+    int _retryAttempt;
+    string _adFailedMessage = "null";
+    CallBack? _rewardSuccess;
+    CallBack? _rewardFailed;
+    MediationFullScreenFormat? format;
+    bool showing, rewardEarned, closed;
+    Coroutine? graceRoutine;
+
+    public int RetryAttempt => _retryAttempt;
+    public string LastFailure => _adFailedMessage;
+
+    public void Init(string rewardedAdId)
+    {
+        _rewardedAdId = rewardedAdId ?? "";
+        Unsubscribe();
+        format = MediationNetwork.Current.Rewarded;
+        format.Loaded += OnLoaded;
+        format.LoadFailed += OnLoadFailed;
+        format.Displayed += OnDisplayed;
+        format.DisplayFailed += OnDisplayFailed;
+        format.Clicked += OnClicked;
+        format.Hidden += OnHidden;
+        format.RewardReceived += OnRewardReceived;
+        format.RevenuePaid += OnRevenuePaid;
+        LoadRewardedAd();
+    }
+
+    public bool IsRewardedAvailable()
+    {
+        if (string.IsNullOrEmpty(_rewardedAdId))
+        {
+            SDKLogs.ShowWarning("Rewarded Ad not Initialized!");
+            return false;
+        }
+        return MediationNetwork.Current.Rewarded.IsReady(_rewardedAdId);
+    }
+
+    public void ShowRewardedAd(RewardedPlacementName name, CallBack? rewardSuccess, CallBack? noVideoAvailable)
+    {
+        if (string.IsNullOrEmpty(_rewardedAdId))
+        {
+            SDKLogs.ShowWarning("Rewarded Ad not Initialized!");
+            noVideoAvailable?.Invoke();
+            LoadRewardedAd();
+            return;
+        }
+        _rewardSuccess = rewardSuccess;
+        _rewardFailed = noVideoAvailable;
+        if (IsRewardedAvailable())
+        {
+            NimbrelSdkManagerBase.AdClicked = true;
+            showing = true;
+            rewardEarned = closed = false;
+            SDKLogs.ShowMessage("SDK~Rewarded Ad Displayed");
+            MediationNetwork.Current.Rewarded.Show(_rewardedAdId, name.ToString());
+            return;
+        }
+        RunNoVideo();
+        LoadRewardedAd();
+    }
+
+    void LoadRewardedAd()
+    {
+        if (string.IsNullOrEmpty(_rewardedAdId))
+        {
+            SDKLogs.ShowWarning("Rewarded Ad not Initialized!");
+            return;
+        }
+        MediationNetwork.Current.Rewarded.Load(_rewardedAdId);
+    }
+
+    void OnLoaded(string id, MediationAdInfo info)
+    {
+        _retryAttempt = 0;
+        SDKLogs.ShowMessage("SDK~Rewarded Ad Loaded: NetworkName->" + info.NetworkName + " Placement->" + info.Placement
+            + " NetworkPlacement->" + info.NetworkPlacement + " adInfo->" + info);
+    }
+
+    void OnLoadFailed(string id, MediationError error)
+    {
+        _adFailedMessage = error.Message;
+        _retryAttempt++;
+        Invoke(nameof(LoadRewardedAd), AdRetry.Seconds(_retryAttempt));
+        SDKLogs.ShowMessage("SDK~Rewarded Ad Load Failed: " + error.Message);
+    }
+
+    void OnDisplayed(string id, MediationAdInfo info) { }
+
+    void OnHidden(string id, MediationAdInfo info)
+    {
+        SDKLogs.ShowMessage("SDK~Rewarded Ad Hidden : " + info);
+        LoadRewardedAd();
+        if (!showing) return;
+        closed = true;
+        if (rewardEarned) Settle(true);
+        else graceRoutine = StartCoroutine(AwaitLateReward());
+    }
+
+    IEnumerator AwaitLateReward()
+    {
+        float waited = 0f;
+        while (showing && !rewardEarned && waited < RewardGraceSeconds)
+        {
+            yield return null;
+            waited += Time.unscaledDeltaTime;
+        }
+        if (showing) Settle(rewardEarned);
+    }
+
+    void OnRewardReceived(string id, MediationReward reward, MediationAdInfo info)
+    {
+        SDKLogs.ShowMessage("SDK~Rewarded Ad Received Reward : " + info);
+        if (!showing) return;
+        rewardEarned = true;
+        if (closed) Settle(true);
+    }
+
+    void OnDisplayFailed(string id, MediationError error, MediationAdInfo info)
+    {
+        if (showing) Settle(false);
+        else RunNoVideo();
+        LoadRewardedAd();
+        SDKLogs.ShowMessage("SDK~Rewarded Ad Failed To Display : " + info);
+    }
+
+    void Settle(bool rewarded)
+    {
+        showing = false;
+        if (graceRoutine != null) StopCoroutine(graceRoutine);
+        graceRoutine = null;
+        var reward = _rewardSuccess;
+        var noVideo = _rewardFailed;
+        _rewardSuccess = _rewardFailed = null;
+        if (rewarded) reward?.Invoke();
+        else noVideo?.Invoke();
+    }
+
+    void OnClicked(string id, MediationAdInfo info)
+    {
+        NimbrelSdkManagerBase.AdClicked = true;
+        SDKLogs.ShowMessage("SDK~Rewarded Ad Clicked : " + info);
+    }
+
+    void OnRevenuePaid(string id, MediationAdInfo info)
+    {
+        AnalyticsHandler.RevenuePaidEvent(info, ByteBrewAdTypes.Reward);
+        SDKLogs.ShowMessage("SDK~Rewarded Ad Revenue Paid : " + id);
+    }
+
+    void RunNoVideo()
+    {
+        var noVideo = _rewardFailed;
+        _rewardFailed = null;
+        noVideo?.Invoke();
+    }
+
+    void Unsubscribe()
+    {
+        if (format == null) return;
+        format.Loaded -= OnLoaded;
+        format.LoadFailed -= OnLoadFailed;
+        format.Displayed -= OnDisplayed;
+        format.DisplayFailed -= OnDisplayFailed;
+        format.Clicked -= OnClicked;
+        format.Hidden -= OnHidden;
+        format.RewardReceived -= OnRewardReceived;
+        format.RevenuePaid -= OnRevenuePaid;
+        format = null;
+    }
+
+    protected override void OnDestroy() => Unsubscribe();
+}

@@ -1,0 +1,60 @@
+using NimbrelSDK.Utilites;
+using Timberhush.Engine;
+using Timberhush.Services.Review;
+
+namespace NimbrelSDK.Modules.Dialogs;
+
+/// <summary>
+/// The in-app review prompt. App-open ads are held back from the request until 3 s after the last running flow
+/// ends; a prompt whose object goes with a scene change gives its hold back at once.
+/// </summary>
+public sealed class StoreReview : Behaviour
+{
+    const float ReleaseSeconds = 3f;
+
+    // Review flows running across every review object; the app-open hold lasts while any runs.
+    static int running;
+    int mine;
+
+    public static int Running => running;
+
+    public void RateUs()
+    {
+        var sdk = NimbrelSdkManagerBase.Instance;
+        if (sdk != null) sdk.ifrateus_AppOpen = true;
+        running++;
+        mine++;
+        RequestReview();
+    }
+
+    public async void RequestReview()
+    {
+        var review = ReviewService.Current;
+        var (info, error) = await review.RequestReviewFlowAsync();
+        if (error == ReviewErrorCode.NoError && info != null) await review.LaunchReviewFlowAsync(info);
+        else SDKLogs.ShowError(error.ToString());
+        if (this.Exists()) Invoke(Release, ReleaseSeconds);
+    }
+
+    void Release()
+    {
+        if (mine == 0) return;
+        mine--;
+        Drop(1);
+    }
+
+    static void Drop(int flows)
+    {
+        running = Math.Max(0, running - flows);
+        if (running > 0) return;
+        var sdk = NimbrelSdkManagerBase.Instance;
+        if (sdk != null) sdk.ifrateus_AppOpen = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        // a scene change mid-flow must not leave app-open ads held back for the run
+        if (mine > 0) Drop(mine);
+        mine = 0;
+    }
+}

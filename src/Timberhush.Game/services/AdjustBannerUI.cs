@@ -1,0 +1,30 @@
+using Timberhush.Engine;
+
+namespace Timberhush.Game;
+
+/// <summary>
+/// Stand-in of the banner-aware layout until the banner glue work replaces it: the two actions the banner units
+/// run when a banner shows or goes, counted here.
+/// </summary>
+public sealed class AdjustBannerUI : Behaviour
+{
+    /// <summary>The layout of the current scene; cleared when it is destroyed.</summary>
+    public static AdjustBannerUI? Instance;
+
+    public Action? OnBannerShown;
+    public Action? OnBannerHide;
+
+    public int Shown, Hidden;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        OnBannerShown = () => Shown++;
+        OnBannerHide = () => Hidden++;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+}

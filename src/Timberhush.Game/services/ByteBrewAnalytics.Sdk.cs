@@ -1,0 +1,57 @@
+using System.Globalization;
+using Timberhush.Engine;
+using Timberhush.Services.Mediation;
+
+namespace Timberhush.Game;
+
+// What the SDK needs of the analytics wrapper until the analytics work replaces this stand-in: the data flag
+// (raised at once or after a set delay), the app-open switch at its absent-key value, and the revenue calls,
+// which are only recorded.
+public partial class ByteBrewAnalytics
+{
+    public const string CanShowAppOpenAdsKey = "can_show_app_open_ads";
+
+    /// <summary>The remote-data phase of this run is over. Reset when a run's first wrapper wakes.</summary>
+    public static bool byteBrewDataLoaded;
+
+    /// <summary>Seconds after the wrapper starts before the data flag rises; 0 raises it at once.</summary>
+    public float dataDelaySeconds = 2f;
+
+    /// <summary>The revenue calls the SDK made, as "Max Reward 0.012" or "Admob Banner unit 0.0095" (tests read them).</summary>
+    public static readonly List<string> RevenueCalls = new();
+
+    static ByteBrewAnalytics? registered;
+
+    /// <summary>0 drops app-open ads; 1 when the remote value never came.</summary>
+    public static float Can_Show_App_Open_Ads
+    {
+        get => Prefs.GetFloat(CanShowAppOpenAdsKey, 1f);
+        set => Prefs.SetFloat(CanShowAppOpenAdsKey, value);
+    }
+
+    protected override void Awake()
+    {
+        if (registered.Alive() != null) return;
+        registered = this;
+        byteBrewDataLoaded = false;
+        RevenueCalls.Clear();
+    }
+
+    protected override void Start()
+    {
+        if (!ReferenceEquals(registered, this)) return;
+        if (dataDelaySeconds <= 0f) byteBrewDataLoaded = true;
+        else Invoke(() => byteBrewDataLoaded = true, dataDelaySeconds);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(registered, this)) registered = null;
+    }
+
+    public static void OnAdRevenuePaidMax(MediationAdInfo adInfo, ByteBrewAdTypes type)
+        => RevenueCalls.Add("Max " + type + " " + adInfo.Placement + " " + adInfo.Revenue.ToString(CultureInfo.InvariantCulture));
+
+    public static void OnAdRevenuePaidAdmob(ByteBrewAdTypes type, string id, double revenue)
+        => RevenueCalls.Add("Admob " + type + " " + id + " " + revenue.ToString(CultureInfo.InvariantCulture));
+}
