@@ -4,16 +4,11 @@ using Timberhush.Services.Mediation;
 
 namespace Timberhush.Game;
 
-// What the SDK needs of the analytics wrapper until the analytics work replaces this stand-in: the data flag
-// (raised at once or after a set delay), the app-open switch at its absent-key value, and the revenue calls,
-// which are only recorded.
+// What the SDK needs of the analytics wrapper until the analytics work replaces this stand-in: a placed wrapper
+// lowers the data flag when it wakes and raises it at once or after a set delay, and the revenue calls are
+// only recorded.
 public partial class ByteBrewAnalytics
 {
-    public const string CanShowAppOpenAdsKey = "can_show_app_open_ads";
-
-    /// <summary>The remote-data phase of this run is over. Reset when a run's first wrapper wakes.</summary>
-    public static bool byteBrewDataLoaded;
-
     /// <summary>Seconds after the wrapper starts before the data flag rises; 0 raises it at once.</summary>
     public float dataDelaySeconds = 2f;
 
@@ -21,13 +16,6 @@ public partial class ByteBrewAnalytics
     public static readonly List<string> RevenueCalls = new();
 
     static ByteBrewAnalytics? registered;
-
-    /// <summary>0 drops app-open ads; 1 when the remote value never came.</summary>
-    public static float Can_Show_App_Open_Ads
-    {
-        get => Prefs.GetFloat(CanShowAppOpenAdsKey, 1f);
-        set => Prefs.SetFloat(CanShowAppOpenAdsKey, value);
-    }
 
     protected override void Awake()
     {
