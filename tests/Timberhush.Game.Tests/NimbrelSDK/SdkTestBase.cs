@@ -1,5 +1,10 @@
+using NimbrelSDK;
+using NimbrelSDK.Modules.Events;
 using NimbrelSDK.Modules.Settings;
 using Timberhush.Engine;
+using Timberhush.Services.AdNetwork;
+using Timberhush.Services.Mediation;
+using Timberhush.Services.Ui;
 
 namespace Timberhush.Game.Tests.NimbrelSDK;
 
@@ -20,10 +25,54 @@ public abstract class SdkTestBase : IDisposable
         Prefs.Use(PreferenceStore.InMemory());
         Preferences.Discard();
         SDKSettings.Forget();
+        FirebaseEvents.Forget();
+        // Objects of an earlier test's host are never destroyed; drop their registrations.
+        TavrinAdsManager.Instance = null;
+        TenjinManager.Instance = null;
+        AdjustBannerUI.Instance = null;
+        ByteBrewAnalytics.byteBrewDataLoaded = true;
+        NimbrelSdkManagerBase.AdClicked = false;
+        WallClock.Use(() => Epoch + TimeSpan.FromSeconds(Time.realtimeSinceStartupAsDouble));
         Log.WriteToConsole = Environment.GetEnvironmentVariable("SDK_TEST_LOG") == "1";
         logListener = (level, text) => logLines.Add((level, text));
         Log.Logged += logListener;
     }
+
+    /// <summary>The calendar time at the host's start: the wall clock follows the engine's clock from there.</summary>
+    protected static readonly DateTime Epoch = new(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc);
+
+    protected MediationNetwork Mediation => host.GetSystem<MediationNetwork>();
+    protected SecondAdNetwork AdMob => host.GetSystem<SecondAdNetwork>();
+
+    /// <summary>The shipped ids, logs on.</summary>
+    protected static SDKSettings StandInSettings()
+    {
+        var s = SDKSettingsLoader.Shipped()!;
+        s._sdkLogs = true;
+        return s;
+    }
+
+    /// <summary>
+    /// The SDK as the splash scene places it, with the service glue; <paramref name="dataDelay"/> is when the
+    /// analytics wrapper raises its data flag.
+    /// </summary>
+    protected NimbrelSdkManager StartSdk(SDKSettings? settings = null, float dataDelay = 0f, bool run = true)
+    {
+        UseSettings(settings ?? StandInSettings());
+        new GameObject("ByteBrewAnalytics").AddComponent<ByteBrewAnalytics>().dataDelaySeconds = dataDelay;
+        new GameObject("TenjinManager").AddComponent<TenjinManager>();
+        new GameObject("AdjustBannerUI").AddComponent<AdjustBannerUI>();
+        var sdk = new GameObject("NimbrelSdkManager").AddComponent<NimbrelSdkManager>();
+        new GameObject("TavrinAdsManager").AddComponent<TavrinAdsManager>();
+        if (run) host.StepFrames(1);
+        return sdk;
+    }
+
+    /// <summary>Runs until the staged requests are over and the first loads answered (mediation up, 5 s, 1 s, loads).</summary>
+    protected void RunStartUp(float seconds = 9f) => host.RunFor(seconds, 0.05f);
+
+    /// <summary>The full-screen ad on screen.</summary>
+    protected static FullScreenAdOverlay Overlay => FullScreenAdOverlay.Showing ?? throw new Xunit.Sdk.XunitException("no full-screen ad is up");
 
     /// <summary>Makes <paramref name="settings"/> the record <see cref="SDKSettings.Instance"/> gives.</summary>
     protected SDKSettings UseSettings(SDKSettings settings)
@@ -59,9 +108,11 @@ public abstract class SdkTestBase : IDisposable
     {
         Log.Logged -= logListener;
         Log.WriteToConsole = true;
-        SDKSettings.Forget();
-        Preferences.Discard();
         host.Dispose();
+        SDKSettings.Forget();
+        FirebaseEvents.Forget();
+        WallClock.Use(null);
+        Preferences.Discard();
         Prefs.Use(null);
         SynchronizationContext.SetSynchronizationContext(previousContext);
     }
