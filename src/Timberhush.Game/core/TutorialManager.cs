@@ -39,6 +39,9 @@ public sealed partial class TutorialManager : Behaviour, ISave
     /// <summary>The player character, whose position the guidance uses.</summary>
     public GameObject? player;
 
+    /// <summary>A waypoint the arrow turns to instead of the target (a way round an obstacle); distances still use the target.</summary>
+    [NonSerialized] public Transform? arrowVia;
+
     /// <summary>The step whose activation is on screen (-1: none), so a replacing activation can withdraw it.</summary>
     [NonSerialized] int shownStep = -1;
 
@@ -156,9 +159,15 @@ public sealed partial class TutorialManager : Behaviour, ISave
         float s = d.LengthSquared();
         if (arrow)
         {
-            if (s > 0.001f)
+            var aim = d;
+            if (arrowVia != null)
             {
-                var look = MathX.LookRotation(d);
+                aim = arrowVia.position - player.transform.position;
+                aim.Y = 0f;
+            }
+            if (aim.LengthSquared() > 0.001f)
+            {
+                var look = MathX.LookRotation(aim);
                 arrow!.transform.rotation = MathX.Slerp(arrow.transform.rotation, look, Time.deltaTime * 50f);
             }
             arrow!.SetActive(s > reachArrowDistance);

@@ -69,7 +69,7 @@ public static class BladeRigBuilder
         cutter.colliderMesh = cutVolume;
 
         var vacuum = BuildVacuum(head.transform, layout.vacuumPower);
-        var camera = BuildCamera(root.transform, head.transform, layout.area);
+        var camera = BuildCamera(root.transform, head.transform, layout);
 
         var controller = root.AddComponent<BladeController>();
         controller.Blades = new[] { blade.gameObject };
@@ -181,14 +181,22 @@ public static class BladeRigBuilder
         return collect;
     }
 
-    static VirtualCamera BuildCamera(Transform root, Transform head, int area)
+    static VirtualCamera BuildCamera(Transform root, Transform head, BladeRigLayout layout)
     {
-        var go = new GameObject("RigCamera_" + area);
+        var focusGo = new GameObject("RigCameraFocus_" + layout.area);
+        focusGo.transform.SetParent(root, false);
+        var focus = focusGo.AddComponent<RigCameraFocus>();
+        focus.head = head;
+        // the middle of the reach, a little toward the seat so the cab stays in the picture
+        focus.centre = (layout.boundsMin + layout.boundsMax) * 0.5f - new Vector2(0f, 1f);
+        focus.Place();
+
+        var go = new GameObject("RigCamera_" + layout.area);
         go.transform.SetParent(root, false);
         var cam = go.AddComponent<VirtualCamera>();
-        cam.Follow = head;
-        cam.LookAt = head;
-        cam.followOffset = new Vector3(0f, 9f, -7f);
+        cam.Follow = focus.transform;
+        cam.LookAt = focus.transform;
+        cam.followOffset = new Vector3(0f, 11f, -6.5f);
         cam.followDamping = 0.25f;
         cam.fieldOfView = 55f;
         cam.Priority = BladeController.ParkedCameraPriority;

@@ -39,9 +39,16 @@ public static class GameTutorial
     public static (TutorialManager Tutorial, TutorialFlow Flow) Build()
     {
         var canvas = SceneUi.Canvas("TutorialCanvas", 10);
-        var line = SceneUi.Rect("Instruction", canvas.transform, new Vector2(0.5f, 0.85f), Vector2.Zero, new Vector2(1400, 90));
-        var text = SceneUi.Text(line, "", 48, Color.white);
+        // under the top bar, over the grass beyond the field while seated; clear of the rig's buttons and its cab
+        var line = SceneUi.Rect("Instruction", canvas.transform, new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(1100, 84));
+        var plate = SceneUi.Image(line, new Color(0.05f, 0.07f, 0.05f, 0.62f));
+        plate.type = ImageType.Sliced;
+        plate.raycastTarget = false;
+        var text = SceneUi.Text(line, "", 46, Color.white);
         text.bold = true;
+        text.autoSize = true;
+        text.wordWrap = false;
+        text.raycastTarget = false;
         line.gameObject.SetActive(false);
 
         var arrow = GameObject.CreatePrimitive(PrimitiveMesh.Cone, "TutorialArrow");

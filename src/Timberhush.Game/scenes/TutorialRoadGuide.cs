@@ -50,21 +50,31 @@ public sealed class TutorialRoadGuide : Behaviour
     protected override void Update()
     {
         var t = tutorial.Alive();
-        if (t == null || t.currentStepIndex != step || step < 0 || step >= t.steps.Length) { shown = Leg.None; return; }
+        if (t == null) return;
+        if (t.currentStepIndex != step || step < 0 || step >= t.steps.Length) { Stop(t); return; }
         var s = t.steps[step];
-        if (s == null || s.isComplete) { shown = Leg.None; return; }
+        if (s == null || s.isComplete) { Stop(t); return; }
         var leg = Choose();
         var target = TargetOf(leg);
         var before = s.target;
-        if (target != null) s.target = Around(target);
+        if (target != null) s.target = target;
+        t.arrowVia = target != null ? Around(target) : null;
         if (leg != shown)
         {
             shown = leg;
             s.instruction = TextOf(leg);
             if (t.instructionText) t.instructionText!.text = s.instruction;
+            Log.Debug($"Road guide: {leg}");
         }
         // a new target shows its arrow and text in this frame, whichever of us updated first
         if (!ReferenceEquals(before, s.target)) t.Guide();
+    }
+
+    void Stop(TutorialManager t)
+    {
+        if (shown == Leg.None) return;
+        shown = Leg.None;
+        t.arrowVia = null;
     }
 
     /// <summary>Logs the waiting truck still takes from a delivery now, at most a full stack (at least one).</summary>
@@ -94,17 +104,17 @@ public sealed class TutorialRoadGuide : Behaviour
     }
 
     /// <summary>
-    /// The target itself, or a corner of the machine's footprint on the yard side when the straight way
-    /// crosses it: the target's corner when the way there is clear, else the player's.
+    /// Where the arrow points instead of the target: null when the straight way is clear, else a corner of
+    /// the machine's footprint on the yard side (the target's corner when the way there is clear, else the player's).
     /// </summary>
-    Transform Around(Transform target)
+    Transform? Around(Transform target)
     {
         var t = tutorial.Alive();
         var player = t != null ? t.player.Alive() : null;
-        if (!hasBlock || detour == null || player == null) return target;
+        if (!hasBlock || detour == null || player == null) return null;
         var from = Flat(player.transform.position);
         var to = Flat(target.position);
-        if (!Crosses(from, to)) return target;
+        if (!Crosses(from, to)) return null;
         float z = blockMin.Y - detourMargin;
         float centre = (blockMin.X + blockMax.X) * 0.5f;
         var near = new Vector2(to.X > centre ? blockMax.X + detourMargin : blockMin.X - detourMargin, z);

@@ -120,9 +120,10 @@ public class NewPlayerPlayThroughTests : PlayThroughTestBase
             wasSeated = seated;
             if (!seated && !step.isComplete && step.stepType == TutorialManager.StepType.GoToTarget && step.target != null)
             {
-                // follow the arrow
+                // follow the arrow: round the machine when it points to a way round, else to the target
                 var p = PlayerTransform.position;
-                if (Flat(step.target.position - p) > 0.3f) Steer(p, step.target.position);
+                var aim = Tutorial.arrowVia != null ? Tutorial.arrowVia.position : step.target.position;
+                if (Flat(aim - p) > 0.3f) Steer(p, aim);
                 else Steer(Vector3.Zero, Vector3.Zero);
                 host.StepFrames(1, 1f / 30f);
                 continue;
