@@ -18,6 +18,7 @@ public static class GameScene
             var ads = new GameObject("TavrinAdsManager").AddComponent<TavrinAdsManager>();
             EngineObject.DontDestroyOnLoad(ads.gameObject);
         }
+        ShopCatalogue.EnsurePurchaseManager();
         // registered before the save hub's first frame, whose load starts the shop
         new GameObject("InAppMediator").AddComponent<InAppMediator>();
         new GameObject("SaveManager").AddComponent<SaveManager>();

@@ -20,6 +20,8 @@ public sealed class Hud
     public Button soundButton = null!, vibrationButton = null!, musicButton = null!, privacyButton = null!;
     public Button levelUpOkButton = null!;
     public GameObject settingsPanel = null!, levelUpPanel = null!;
+    /// <summary>The shop's button and card, when the scene has a shop.</summary>
+    public ShopPanel? shop;
 
     /// <summary>The cash icon's centre in window pixels (top-left origin).</summary>
     public Vector2 CashIconScreenPoint => cashIcon.LocalToScreen(Vector2.Zero);

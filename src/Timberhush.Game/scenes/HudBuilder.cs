@@ -55,6 +55,9 @@ public static partial class HudBuilder
         BuildPopups(root, ui);
         BuildLevelUp(root, ui, hud);
         BuildSettings(root, ui, hud);
+        // scene builds wake their objects only once built: find the shop, not its registration
+        var shop = EngineObject.FindObjectOfType<InAppMediator>();
+        if (shop != null) hud.shop = BuildShop(root, shop);
 
         managerGo.SetActive(true);
         return hud;

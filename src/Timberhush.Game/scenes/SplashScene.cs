@@ -34,6 +34,7 @@ public static class SplashScene
             EngineObject.DontDestroyOnLoad(ads.gameObject);
         }
 
+        ShopCatalogue.EnsurePurchaseManager();
         if (RemoteConfigLoader.Instance.Alive() == null)
             new GameObject("RemoteConfigLoader").AddComponent<RemoteConfigLoader>().waitTimer = RemoteConfigWait;
 

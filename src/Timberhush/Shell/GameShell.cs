@@ -30,6 +30,8 @@ internal sealed class GameShell : IDisposable
     readonly RaylibAudioOutput? audioOutput;
     readonly EngineHost host;
     readonly ManualClock? manualClock;
+    readonly PreferenceStore billingLedger;
+    const string BillingLedgerFile = "billing.db";
     readonly IPresentation presentation;
     readonly EnginePresentation? enginePresentation;
     readonly TestScene? testScene;
@@ -74,6 +76,9 @@ internal sealed class GameShell : IDisposable
         AppInfo.productName = "Timberhush";
         AppInfo.UrlOpener = UrlOpener.Open;
         host.GetSystem<WebClient>().ServiceAddress = WebClient.ResolveServiceAddress(options.ServiceUrl);
+        // the stand-in store keeps its paid, unfinished purchases in a file of its own, beside the save
+        billingLedger = PreferenceStore.Open(dataDir, BillingLedgerFile);
+        host.GetSystem<Timberhush.Services.Billing.BillingStore>().Ledger = billingLedger;
         if (window is { IsOpen: true })
         {
             Screen.SetSize(window.Width, window.Height);
@@ -267,6 +272,7 @@ internal sealed class GameShell : IDisposable
     public void Dispose()
     {
         host.Dispose();
+        billingLedger.Dispose();
         audioOutput?.Dispose();
         audio?.Dispose();
         hudRenderer?.Dispose();

@@ -113,6 +113,14 @@ public sealed partial class CashStorage
 
     protected override void Update() => StepDrops(Time.deltaTime);
 
+    /// <summary>Drops every owed note at once, as far as the pile has room (a time skip); returns how many dropped.</summary>
+    public int DropOwedNotes()
+    {
+        int before = OwedNotes;
+        StepDrops(float.PositiveInfinity);
+        return before - OwedNotes;
+    }
+
     void StepDrops(float dt)
     {
         if (drops.Count == 0) return;

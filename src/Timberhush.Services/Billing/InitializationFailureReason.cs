@@ -1,0 +1,8 @@
+namespace Timberhush.Services.Billing;
+
+public enum InitializationFailureReason
+{
+    PurchasingUnavailable,
+    NoProductsAvailable,
+    AppNotKnown,
+}
