@@ -11,7 +11,7 @@ namespace Timberhush.Game.Tests.Scenes;
 public abstract class GameSceneTestBase : IDisposable
 {
     protected EngineHost host;
-    protected readonly PreferenceStore store;
+    protected PreferenceStore store;
     protected readonly List<(LogLevel Level, string Text)> logLines = new();
     readonly Action<LogLevel, string> logListener;
 
@@ -49,8 +49,27 @@ public abstract class GameSceneTestBase : IDisposable
         var h = EngineHost.CreateHeadless();
         Prefs.Use(store);
         GameScenes.RegisterAll(h);
+        OnHostStarted(h);
         h.Scenes.Load(GameScenes.Game);
         return h;
+    }
+
+    /// <summary>A new host is made, before its scene is loaded: tests set its services here.</summary>
+    protected virtual void OnHostStarted(EngineHost h) { }
+
+    /// <summary>
+    /// A kill: the running game writes nothing more (its store is left as it stands, unflushed), then a new
+    /// host over <paramref name="reopened"/> (the store as found on disk) with the scene loaded and its first frame run.
+    /// </summary>
+    protected void KillAndRestart(PreferenceStore reopened)
+    {
+        ReleaseInput();
+        // teardown's own saves go nowhere, as with a killed process
+        Prefs.Use(PreferenceStore.InMemory());
+        host.Dispose();
+        store = reopened;
+        host = StartHost();
+        host.StepFrames(1);
     }
 
     /// <summary>A quit (the hub saves when it may), then a new host over the same store with the scene loaded and its first frame run.</summary>
