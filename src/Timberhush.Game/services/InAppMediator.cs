@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Managers;
+using NimbrelSDK;
 using Timberhush.Engine;
 
 namespace Timberhush.Game;
@@ -53,9 +54,13 @@ public partial class InAppMediator : UpdateTextClass
     /// <summary>The save hub has loaded this scene and a wallet exists, so goods can be credited and saved.</summary>
     public bool CanGrant => loaded && Configurations.instance.Alive() != null;
 
+    /// <summary>Answers whether a rewarded video is ready in place of the SDK (tests); null asks the SDK.</summary>
+    internal static Func<bool>? rewardedAvailable;
+
     /// <summary>The free pack can be claimed: a video is ready and the tutorial is past its step.</summary>
     public static bool FreePackReady
-        => TavrinAdsManager.IsRewardedVideoAvailable() && (TutorialManager.instance.Alive()?.CurrentStepIndex ?? int.MaxValue) > FreePackAfterStep;
+        => (rewardedAvailable?.Invoke() ?? NimbrelSdkManagerBase.Instance?.IsRewardedVideoAvailable() ?? false)
+            && (TutorialManager.instance.Alive()?.CurrentStepIndex ?? int.MaxValue) > FreePackAfterStep;
 
     protected override void Awake() => instance = this;
 

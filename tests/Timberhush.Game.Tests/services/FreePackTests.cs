@@ -68,7 +68,7 @@ public class FreePackTests : ShopTestBase
         Tutorial.tutorialEnabled = false;
         Run(0.2f);
         Panel.shopButton.onClick.Invoke();
-        Panel.freePackButton.onClick.Invoke();
+        Shop.OnFreeGemButtonClicked();
 
         Assert.Equal(2, Tickets);
         Assert.Equal(2, StoredTickets);

@@ -57,7 +57,7 @@ public class GrantDurabilityTests : ShopTestBase
     {
         Tutorial.tutorialEnabled = false;
         Run(0.2f);
-        Panel.freePackButton.onClick.Invoke();
+        Shop.OnFreeGemButtonClicked();
         Kill();
 
         Assert.Equal(2, Tickets);

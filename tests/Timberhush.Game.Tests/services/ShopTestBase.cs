@@ -20,12 +20,15 @@ public abstract class ShopTestBase : GameSceneTestBase
     {
         reportListener = reported.Add;
         ByteBrewAnalytics.Reported += reportListener;
+        // no SDK runs in the game scene here: a rewarded video is always ready
+        InAppMediator.rewardedAvailable = static () => true;
         host.StepFrames(1);
     }
 
     public override void Dispose()
     {
         ByteBrewAnalytics.Reported -= reportListener;
+        InAppMediator.rewardedAvailable = null;
         base.Dispose();
     }
 
