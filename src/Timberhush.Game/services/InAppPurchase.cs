@@ -1,3 +1,4 @@
+using NimbrelSDK.Utilites;
 using Timberhush.Engine;
 using Timberhush.Game;
 using Timberhush.Services.Billing;
@@ -111,16 +112,16 @@ public class InAppPurchase : Behaviour, IStoreListener
     {
         if (_storeController == null)
         {
-            Log.Info("BuyProductID FAIL. Not initialized.");
+            SDKLogs.ShowMessage("BuyProductID FAIL. Not initialized.");
             return;
         }
         var product = _storeController.WithID(productId);
         if (product == null || !product.availableToPurchase)
         {
-            Log.Info("BuyProductID: FAIL. Product not available for purchase.");
+            SDKLogs.ShowMessage("BuyProductID: FAIL. Product not available for purchase.");
             return;
         }
-        Log.Info("Purchasing product asynchronously: '" + product.id + "'");
+        SDKLogs.ShowMessage("Purchasing product asynchronously: '" + product.id + "'");
         _storeController.InitiatePurchase(product);
     }
 
@@ -147,10 +148,10 @@ public class InAppPurchase : Behaviour, IStoreListener
     }
 
     public void OnInitializeFailed(InitializationFailureReason error, string? message)
-        => Log.Error(message == null ? "OnInitializeFailed: " + error : "OnInitializeFailed: " + error + ", " + message);
+        => SDKLogs.ShowError(message == null ? "OnInitializeFailed: " + error : "OnInitializeFailed: " + error + ", " + message);
 
     public void OnPurchaseFailed(Product product, PurchaseFailureReason failureReason)
-        => Log.Error("Purchase failed: " + product.id + ", Reason: " + failureReason);
+        => SDKLogs.ShowError("Purchase failed: " + product.id + ", Reason: " + failureReason);
 
     public PurchaseProcessingResult ProcessPurchase(PurchaseEventArgs purchaseEvent)
     {

@@ -1,12 +1,16 @@
 using System.Numerics;
+using Microsoft.AspNetCore.Builder;
+using Timberhush.DevServer;
 using Timberhush.Engine;
+using Timberhush.Services.Billing;
 
 namespace Timberhush.Game.Tests.Scenes;
 
 /// <summary>
 /// Half an hour of game time in the real game scene under random input (stick, pointer, HUD buttons, walks
-/// toward the area's places), with random saves and quits and restarts: nothing is logged as an error, and at
-/// every frame the wood and the cash of the road add up.
+/// toward the area's places), with random saves and quits and restarts, purchases answered at random, time
+/// skips, and remote values from the development server: nothing is logged as an error, and at every frame
+/// the wood and the cash of the road add up.
 /// </summary>
 [Trait("Category", "EndToEnd")]
 public class PlayThroughRandomTests : PlayThroughTestBase
@@ -20,8 +24,34 @@ public class PlayThroughRandomTests : PlayThroughTestBase
     int wood = -1;
     readonly HashSet<GameObject> flying = new(ReferenceEqualityComparer.Instance);
     readonly List<GameObject> landed = new();
-    int restarts, saves, sales, reloads;
+    int restarts, saves, sales, reloads, purchases, skips;
     FirstArea? attached;
+    // the store's ledger outlives restarts, as its file does; the remote values come from a loopback server
+    readonly PreferenceStore ledger = PreferenceStore.InMemory();
+    WebApplication? remote;
+    string? remoteAddress;
+
+    protected override void OnHostStarted(EngineHost h)
+    {
+        if (remote == null)
+        {
+            remote = DevServerApp.Build(new DevServerOptions { Port = 0 });
+            remote.StartAsync().GetAwaiter().GetResult();
+            remoteAddress = DevServerApp.Address(remote);
+        }
+        h.GetSystem<BillingStore>().Ledger = ledger;
+        h.GetSystem<WebClient>().ServiceAddress = remoteAddress;
+        RemoteConfigLoader.Instance = null;
+        new GameObject("RemoteConfigLoader").AddComponent<RemoteConfigLoader>().waitTimer = 1f;
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        if (remote == null) return;
+        remote.StopAsync().GetAwaiter().GetResult();
+        ((IDisposable)remote).Dispose();
+    }
 
     [Fact]
     public void Thirty_minutes_of_random_play_with_saves_and_restarts_log_no_error_and_lose_no_wood_or_cash()
@@ -44,10 +74,18 @@ public class PlayThroughRandomTests : PlayThroughTestBase
             if (roll < 0.02) Restart();
             else if (roll < 0.05) Save();
         }
-        Assert.True(Errors() == 0, ErrorText());
+        // a cancelled or declined dialog is the store's own error line, not the game's
+        Assert.True(Errors() == PurchaseFailures(), ErrorText());
         Assert.True(restarts > 3 && saves > 5, restarts + " restarts, " + saves + " saves");
         Assert.True(wood > 0, "no wood was ever made");
         Assert.True(sales > 0, "no load was ever sold");
+        Assert.True(purchases > 3 && skips > 3, purchases + " purchases, " + skips + " skips");
+        Assert.True(Prefs.HasKey(RemoteConfigLoader.CustomerUserIdKey), "no remote values were fetched");
+    }
+
+    int PurchaseFailures()
+    {
+        lock (logLines) return logLines.Count(l => l.Level >= LogLevel.Error && l.Text.Contains("Purchase failed: ", StringComparison.Ordinal));
     }
 
     void Attach()
@@ -190,6 +228,29 @@ public class PlayThroughRandomTests : PlayThroughTestBase
             host.StepFrames(1, Dt);
             Input.FeedMouseButton(0, false);
         }
+        else if (roll < 0.965) Buy();
+        else if (roll < 0.975) Skip();
         else ReleaseInput();
+    }
+
+    /// <summary>A random product, the dialog answered at random.</summary>
+    void Buy()
+    {
+        var store = host.GetSystem<BillingStore>();
+        store.AutoAnswer = (DialogAnswer)random.Next(3);
+        var product = ShopCatalogue.Products[random.Next(ShopCatalogue.Products.Length)];
+        Managers.InAppPurchase.Instance!.BuyProduct(product.Kind, product.Id);
+        purchases++;
+    }
+
+    /// <summary>A time skip from the shop; what it sold and paid joins the road's account.</summary>
+    void Skip()
+    {
+        if (Config.CURRENT_GEMS < ShopCatalogue.Skip2hGems) Config.AddGems(ShopCatalogue.Skip2hGems);
+        float[] durations = { 1800f, 3600f, 7200f };
+        var result = InAppMediator.instance!.TimeSkipFor(ShopCatalogue.Skip30Gems, 30, durations[random.Next(3)]);
+        soldLogs += result.SoldLogs;
+        paidCash += result.PaidCash;
+        skips++;
     }
 }

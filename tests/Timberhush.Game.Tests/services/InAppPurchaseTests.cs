@@ -42,7 +42,7 @@ public class InAppPurchaseTests : ShopTestBase
         BuyWith(PackButton(InAppType.AdTicket3));
         Assert.Equal(0, Tickets);
         Assert.Empty(reported);
-        Assert.Contains(logLines, l => l.Level == LogLevel.Error && l.Text == "Purchase failed: com.timberhush.tickets12, Reason: " + reason);
+        Assert.Contains(logLines, l => l.Level == LogLevel.Error && l.Text.EndsWith("Purchase failed: com.timberhush.tickets12, Reason: " + reason, StringComparison.Ordinal));
     }
 
     [Fact]
