@@ -109,10 +109,20 @@ public static class DeliveryRoadBuilder
         var cash = layout.cashIcon ?? Marker("CashTarget", root, new Vector2(0f, 1f), new Vector2(90f, -60f), DeliveryRoadPrefabs.CashIconColor);
         var tickets = layout.ticketIcon ?? Marker("TicketTarget", root, new Vector2(0f, 1f), new Vector2(90f, -130f), DeliveryRoadPrefabs.TicketIconColor);
 
-        var bgRect = SceneUi.Rect("StackedMoney", root.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 160f), new Vector2(220f, 64f));
-        var bg = SceneUi.Image(bgRect, new Color(0f, 0f, 0f, 0.55f));
-        var textRect = SceneUi.Fill("Amount", bgRect.transform);
-        var text = SceneUi.Text(textRect, "", 40f, DeliveryRoadPrefabs.CashIconColor);
+        // the collected total: white figures after a "+$" on a green plate (the plate fades in to full opacity)
+        var bgRect = SceneUi.Rect("StackedMoney", root.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 160f), new Vector2(240f, 68f));
+        var bg = SceneUi.Image(bgRect, new Color(0.13f, 0.42f, 0.17f, 0f));
+        bg.type = ImageType.Sliced;
+        bg.raycastTarget = false;
+        var signRect = SceneUi.Rect("Sign", bgRect.transform, new Vector2(0f, 0.5f), new Vector2(42f, 0f), new Vector2(70f, 64f));
+        var sign = SceneUi.Text(signRect, "+$", 40f, new Color(0.85f, 1f, 0.85f));
+        sign.bold = true;
+        sign.raycastTarget = false;
+        var textRect = SceneUi.Rect("Amount", bgRect.transform, new Vector2(0.5f, 0.5f), new Vector2(30f, 0f), new Vector2(170f, 64f));
+        var text = SceneUi.Text(textRect, "", 44f, Color.white);
+        text.bold = true;
+        text.autoSize = true;
+        text.raycastTarget = false;
 
         var go = new GameObject("MoneyUI");
         go.transform.SetParent(root.transform, false);

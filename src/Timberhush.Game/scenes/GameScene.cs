@@ -64,7 +64,8 @@ public static class GameScene
         cam.transform.LookAt(Vector3.Zero);
 
         var ground = GameObject.CreatePrimitive(PrimitiveMesh.Plane, "Ground");
-        ground.transform.localScale = new Vector3(60f, 1f, 60f);
+        // far past every camera's view, so no corner of sky shows above the horizon
+        ground.transform.localScale = new Vector3(400f, 1f, 400f);
         ground.GetComponent<MeshRenderer>()!.material = new Material(new Color(0.42f, 0.6f, 0.3f), "Ground");
 
         // what the character stands on: its top is the ground plane
@@ -75,6 +76,31 @@ public static class GameScene
 
         Patch("Yard", new Vector3(1.5f, 0.02f, -9.5f), new Vector3(24f, 0.04f, 9f), new Color(0.62f, 0.55f, 0.42f));
         Patch("Field", new Vector3(0f, 0.02f, 4.5f), new Vector3(11f, 0.04f, 10f), new Color(0.47f, 0.38f, 0.26f));
+        Bounds(YardMin, YardMax);
+    }
+
+    /// <summary>Where the character may walk: the yard, the field's edge, the rig and the road side.</summary>
+    public static readonly Vector2 YardMin = new(-11.5f, -15.5f), YardMax = new(14f, 10.5f);
+
+    /// <summary>Four unseen walls round the walkable ground (trucks move without physics and pass through).</summary>
+    static void Bounds(Vector2 min, Vector2 max)
+    {
+        var root = new GameObject("YardBounds");
+        const float thick = 1f, high = 4f;
+        var size = max - min;
+        var mid = (min + max) * 0.5f;
+        Wall(root, new Vector3(mid.X, high * 0.5f, min.Y - thick * 0.5f), new Vector3(size.X + 2f * thick, high, thick));
+        Wall(root, new Vector3(mid.X, high * 0.5f, max.Y + thick * 0.5f), new Vector3(size.X + 2f * thick, high, thick));
+        Wall(root, new Vector3(min.X - thick * 0.5f, high * 0.5f, mid.Y), new Vector3(thick, high, size.Y));
+        Wall(root, new Vector3(max.X + thick * 0.5f, high * 0.5f, mid.Y), new Vector3(thick, high, size.Y));
+    }
+
+    static void Wall(GameObject root, Vector3 centre, Vector3 size)
+    {
+        var go = new GameObject("Wall");
+        go.transform.SetParent(root.transform, false);
+        go.transform.position = centre;
+        go.AddComponent<BoxCollider>().size = size;
     }
 
     static void Patch(string name, Vector3 position, Vector3 size, Color color)

@@ -213,6 +213,23 @@ public class NewPlayerPlayThroughTests : PlayThroughTestBase
         Assert.True(Errors() == 0, ErrorText());
     }
 
+    [Theory]
+    [InlineData(0f, -1f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(1f, 0f)]
+    [InlineData(0.6f, 0.8f)]
+    public void The_player_cannot_walk_off_the_yard(float x, float z)
+    {
+        host.StepFrames(1);
+        Input.FeedAxis("Horizontal", x);
+        Input.FeedAxis("Vertical", z);
+        Run(12f);
+        ReleaseInput();
+        var p = PlayerTransform.position;
+        Assert.InRange(p.X, GameScene.YardMin.X, GameScene.YardMax.X);
+        Assert.InRange(p.Z, GameScene.YardMin.Y, GameScene.YardMax.Y);
+    }
+
     /// <summary>Counts the player's deliveries: each time the carried processed logs are all handed over.</summary>
     sealed class DeliveryCounter : Behaviour
     {
