@@ -40,7 +40,7 @@ public static class GameTutorial
     {
         var canvas = SceneUi.Canvas("TutorialCanvas", 10);
         // under the top bar, over the grass beyond the field while seated; clear of the rig's buttons and its cab
-        var line = SceneUi.Rect("Instruction", canvas.transform, new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(1100, 84));
+        var line = SceneUi.Rect("Instruction", canvas.transform, new Vector2(0.5f, 0.86f), Vector2.Zero, new Vector2(1100, 84));
         var plate = SceneUi.Image(line, new Color(0.05f, 0.07f, 0.05f, 0.62f));
         plate.type = ImageType.Sliced;
         plate.raycastTarget = false;
