@@ -177,7 +177,9 @@ public partial class Configurations
         if (!StoredValues.Present(CashKey, PreferenceKind.String, nameof(Configurations))) return current;
         string text = Prefs.GetString(CashKey);
         if (JsonUtil.TryFromJson<Money>(text, out var read) && read != null
-            && double.IsFinite(read.value) && read.value >= 0 && read.moneyPrefix >= MoneyPrefix.EMPTY)
+            && double.IsFinite(read.value) && read.value >= 0
+            && read.moneyPrefix >= MoneyPrefix.EMPTY && read.moneyPrefix <= MoneyPrefix.MAX
+            && read.ToDouble() <= StoredRanges.MaxCash)
             return read;
         Log.Warning("Configurations: stored \"" + CashKey + "\" is not an amount (" + Clip(text) + "); keeping " + current + ".");
         return current;

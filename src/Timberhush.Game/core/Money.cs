@@ -125,6 +125,12 @@ public class Money
 
     void SetPlain(double amount)
     {
+        // A sum past what a double holds keeps the amount it had: a balance must never turn into Infinity or NaN.
+        if (!double.IsFinite(amount))
+        {
+            Log.Warning("Money: a sum of " + ToString() + " overflows; the amount stays.");
+            return;
+        }
         value = amount;
         moneyPrefix = MoneyPrefix.EMPTY;
         Normalise();

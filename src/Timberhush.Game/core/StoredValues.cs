@@ -3,8 +3,9 @@ using Timberhush.Engine;
 namespace Timberhush.Game;
 
 /// <summary>
-/// Checked reads of stored preferences for loads: a value of the wrong type or out of range gives the caller's
-/// fallback and one warning naming the key, so one bad key never stops the rest of a load.
+/// Checked reads of stored preferences for loads: a value of the wrong type or outside its range (the caller's
+/// and the one <see cref="StoredRanges"/> gives the key) reads as the caller's fallback with one warning naming
+/// the key, so one bad key never stops the rest of a load.
 /// </summary>
 public static class StoredValues
 {
@@ -13,25 +14,47 @@ public static class StoredValues
 
     /// <summary>An integer key; a float or text stored there gives <paramref name="fallback"/>.</summary>
     public static int ReadInt(string key, int fallback, string owner)
-        => Present(key, PreferenceKind.Int, owner) ? Prefs.GetInt(key, fallback) : fallback;
+    {
+        if (!Present(key, PreferenceKind.Int, owner)) return fallback;
+        int v = Prefs.GetInt(key, fallback);
+        if (!StoredRanges.TryGet(key, out var range) || v >= range.Min && v <= range.Max) return v;
+        return OutOfRange(key, v, (long)range.Min, (long)range.Max, fallback, owner);
+    }
 
-    /// <summary>An integer count in 0..<paramref name="max"/>.</summary>
+    /// <summary>An integer count in 0..<paramref name="max"/>, within the key's range.</summary>
     public static int ReadCount(string key, int fallback, string owner, int max = MaxCount)
     {
         if (!Present(key, PreferenceKind.Int, owner)) return fallback;
         int v = Prefs.GetInt(key, fallback);
-        if (v >= 0 && v <= max) return v;
-        Log.Warning(owner + ": stored \"" + key + "\" = " + v + " is outside 0.." + max + "; keeping " + fallback + ".");
-        return fallback;
+        long lo = 0, hi = max;
+        if (StoredRanges.TryGet(key, out var range))
+        {
+            lo = Math.Max(lo, (long)Math.Ceiling(range.Min));
+            hi = Math.Min(hi, (long)range.Max);
+        }
+        if (v >= lo && v <= hi) return v;
+        return OutOfRange(key, v, lo, hi, fallback, owner);
     }
 
-    /// <summary>A finite float key, at least <paramref name="min"/>.</summary>
+    /// <summary>A finite float key, at least <paramref name="min"/>, within the key's range.</summary>
     public static float ReadFloat(string key, float fallback, string owner, float min = float.MinValue)
     {
         if (!Present(key, PreferenceKind.Float, owner)) return fallback;
         float v = Prefs.GetFloat(key, fallback);
-        if (float.IsFinite(v) && v >= min) return v;
-        Log.Warning(owner + ": stored \"" + key + "\" = " + v + " is not a usable number; keeping " + fallback + ".");
+        double lo = min, hi = float.MaxValue;
+        if (StoredRanges.TryGet(key, out var range))
+        {
+            lo = Math.Max(lo, range.Min);
+            hi = Math.Min(hi, range.Max);
+        }
+        if (float.IsFinite(v) && v >= lo && v <= hi) return v;
+        Log.Warning(owner + ": stored \"" + key + "\" = " + v + " is not a usable number (" + lo + ".." + hi + "); keeping " + fallback + ".");
+        return fallback;
+    }
+
+    static int OutOfRange(string key, int v, long lo, long hi, int fallback, string owner)
+    {
+        Log.Warning(owner + ": stored \"" + key + "\" = " + v + " is outside " + lo + ".." + hi + "; keeping " + fallback + ".");
         return fallback;
     }
 

@@ -189,7 +189,7 @@ public sealed partial class TutorialManager : Behaviour, ISave
     /// <summary>Restores the progress and shows the current step again when it is an unfinished walk-to step.</summary>
     public void OnLoad()
     {
-        currentStepIndex = StoredValues.ReadCount(CurrentStepKey, 0, Owner);
+        currentStepIndex = StoredValues.ReadCount(CurrentStepKey, 0, Owner, steps.Length);
         Log.Info("tut step prefs load " + currentStepIndex);
         for (int i = 0; i < steps.Length; i++)
         {

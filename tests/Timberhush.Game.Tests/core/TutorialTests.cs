@@ -339,12 +339,22 @@ public class TutorialTests : CoreTestBase
     }
 
     [Fact]
-    public void A_stored_step_beyond_the_list_is_kept_and_shows_nothing()
+    public void A_stored_step_beyond_the_list_is_damage_and_reads_as_the_first_step()
     {
-        Prefs.SetInt(CurrentStepKey, 40);
+        Prefs.SetInt(CurrentStepKey, 999_999_999);
         var f = new Fixture(host, Mixed);
         f.tut.OnLoad();
-        Assert.Equal(40, f.tut.currentStepIndex);
+        Assert.Equal(0, f.tut.currentStepIndex);
+        Assert.Equal(1, Warnings(CurrentStepKey));
+    }
+
+    [Fact]
+    public void A_stored_step_just_past_the_last_means_all_done_and_shows_nothing()
+    {
+        var f = new Fixture(host, Mixed);
+        Prefs.SetInt(CurrentStepKey, f.tut.steps.Length);
+        f.tut.OnLoad();
+        Assert.Equal(f.tut.steps.Length, f.tut.currentStepIndex);
         Assert.DoesNotContain(f.overlays, o => o.activeSelf);
     }
 

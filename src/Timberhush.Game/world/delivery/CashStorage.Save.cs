@@ -39,20 +39,27 @@ public sealed partial class CashStorage
         string owner = "CashStorage '" + saveKey + "'";
         ClearStorage();
         drops.Clear();
-        int capacity = StoredValues.ReadCount(CapacityKey, maxCapacity, owner);
-        maxCapacity = capacity >= 1 ? capacity : maxCapacity;
-        int n = StoredValues.ReadCount(CountKey, 0, owner);
+        // nothing raises a pile's capacity: another stored one is damage (it would size the restore)
+        int capacity = StoredValues.ReadCount(CapacityKey, maxCapacity, owner, int.MaxValue);
+        if (capacity != maxCapacity)
+            Log.Warning(owner + ": stored \"" + CapacityKey + "\" = " + capacity + " is not the pile's own " + maxCapacity + "; keeping " + maxCapacity + ".");
+        int n = StoredValues.ReadCount(CountKey, 0, owner, int.MaxValue);
         if (n > maxCapacity) n = maxCapacity;
         var worths = ReadRuns(StoredValues.ReadString(WorthsKey, "", owner), n, owner);
         var factory = MoneyFactory.Live;
         int rebuilt = 0;
-        for (int i = 0; i < n && factory != null; i++)
+        factory?.BeginRestore();
+        try
         {
-            var note = factory.GiveMoney(MoneyFactory.NotePool);
-            if (note == null) break;
-            if (!StoreLogInternal(note, worths[i])) { factory.ReturnMoney(note, MoneyFactory.NotePool); break; }
-            rebuilt++;
+            for (int i = 0; i < n && factory != null; i++)
+            {
+                var note = factory.GiveMoney(MoneyFactory.NotePool);
+                if (note == null) break;
+                if (!StoreLogInternal(note, worths[i])) { factory.ReturnMoney(note, MoneyFactory.NotePool); break; }
+                rebuilt++;
+            }
         }
+        finally { factory?.EndRestore(); }
         for (int i = rebuilt; i < n; i++) AddOwed(worths[i], 1);
         LoadOwed(StoredValues.ReadString(OwedKey, "", owner), owner);
         Log.Debug($"ONLOAD {saveKey} notes {storedLogs.Count} owed {OwedNotes}");
@@ -84,9 +91,17 @@ public sealed partial class CashStorage
 
     void LoadOwed(string text, string owner)
     {
-        int bad = 0;
-        ForEachRun(text, (worth, count) => AddOwed(worth, count), ref bad);
-        if (bad > 0) Log.Warning(owner + ": " + bad + " damaged owed-note runs skipped.");
+        int bad = 0, over = 0;
+        long total = OwedNotes;
+        ForEachRun(text, (worth, count) =>
+        {
+            // every owed note stands for a delivered log, and no delivery holds more than the largest storage
+            if (total + count > StoredRanges.MaxStorageLogs) { over++; return; }
+            total += count;
+            AddOwed(worth, count);
+        }, ref bad);
+        if (bad + over > 0)
+            Log.Warning(owner + ": " + (bad + over) + " damaged owed-note runs skipped (" + over + " above " + StoredRanges.MaxStorageLogs + " notes owed).");
     }
 
     /// <summary>The worth of each of <paramref name="count"/> notes from stored runs; missing or damaged ones read as 1.</summary>

@@ -15,6 +15,9 @@ public sealed partial class MoneyFactory
 
         [NonSerialized] internal readonly HashSet<GameObject> members = new(ReferenceEqualityComparer.Instance);
 
+        // Where the next scan of a restore starts (see MoneyFactory.BeginRestore).
+        [NonSerialized] internal int restoreCursor;
+
         public MoneyPool() { }
         public MoneyPool(Prefab template) => this.template = template;
     }

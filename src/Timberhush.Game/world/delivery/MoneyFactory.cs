@@ -20,7 +20,23 @@ public sealed partial class MoneyFactory : Behaviour
     /// <summary>The pools, by index.</summary>
     public MoneyPool[] availableMoney = Array.Empty<MoneyPool>();
 
+    // While a load rebuilds its notes nothing is hidden in between, so each scan goes on where the last stopped.
+    [NonSerialized] int restoreDepth;
+
     protected override void Awake() => Instance = this;
+
+    /// <summary>Starts a run of issues with nothing returned in between (a load); pair with <see cref="EndRestore"/>.</summary>
+    public void BeginRestore()
+    {
+        if (restoreDepth++ == 0)
+            foreach (var pool in availableMoney)
+                if (pool != null) pool.restoreCursor = 0;
+    }
+
+    public void EndRestore()
+    {
+        if (restoreDepth > 0) restoreDepth--;
+    }
 
     protected override void OnDestroy()
     {
@@ -44,7 +60,9 @@ public sealed partial class MoneyFactory : Behaviour
         if (pool == null) return null;
         GameObject? found = null;
         var list = pool.pooledMoney;
-        for (int i = 0; i < list.Count; i++)
+        bool restoring = restoreDepth > 0;
+        int i = restoring ? Math.Min(pool.restoreCursor, list.Count) : 0;
+        for (; i < list.Count; i++)
         {
             var go = list[i];
             if (go == null)
@@ -57,6 +75,7 @@ public sealed partial class MoneyFactory : Behaviour
             }
             if (!go.activeSelf) { found = go; break; }
         }
+        if (restoring) pool.restoreCursor = i + 1;
         var at = spawnPoint.Alive() ?? transform;
         if (found == null)
         {

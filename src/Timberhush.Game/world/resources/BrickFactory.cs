@@ -29,12 +29,26 @@ public sealed partial class BrickFactory : Behaviour
     // The issue log lines, made once per variant so a warm pool issues without allocating.
     [NonSerialized] string[] variantLines = Array.Empty<string>();
     [NonSerialized] string[] brickLines = Array.Empty<string>();
+    // While a load rebuilds its objects nothing is hidden in between, so each scan goes on where the last
+    // stopped: a restore of n objects is linear instead of scanning the whole pool n times.
+    [NonSerialized] int restoreDepth, brickCursor, rawLogCursor;
 
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
     {
         if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    /// <summary>Starts a run of issues with nothing returned in between (a load); pair with <see cref="EndRestore"/>.</summary>
+    public void BeginRestore()
+    {
+        if (restoreDepth++ == 0) brickCursor = rawLogCursor = 0;
+    }
+
+    public void EndRestore()
+    {
+        if (restoreDepth > 0) restoreDepth--;
     }
 
     // Bricks -------------------------------------------------------------------------------
@@ -200,7 +214,11 @@ public sealed partial class BrickFactory : Behaviour
             return null;
         }
         GameObject? found = null;
-        for (int i = 0; i < pool.Count; i++)
+        bool restoring = restoreDepth > 0;
+        ref int cursor = ref ReferenceEquals(pool, BrickPool) ? ref brickCursor : ref rawLogCursor;
+        int skippedFree = -1;
+        int i = restoring ? Math.Min(cursor, pool.Count) : 0;
+        for (; i < pool.Count; i++)
         {
             var go = pool[i];
             if (go == null)
@@ -210,8 +228,12 @@ public sealed partial class BrickFactory : Behaviour
                 i--;
                 continue;
             }
-            if (!go.activeSelf && go.name == template.name) { found = go; break; }
+            if (go.activeSelf) continue;
+            if (go.name == template.name) { found = go; break; }
+            if (skippedFree < 0) skippedFree = i;
         }
+        // the next scan starts at the first object that may still be free
+        if (restoring) cursor = skippedFree >= 0 ? skippedFree : found != null ? i + 1 : pool.Count + 1;
         if (found == null)
         {
             found = position.HasValue

@@ -6,9 +6,6 @@ namespace Timberhush.Game;
 
 public abstract partial class StorageBase
 {
-    /// <summary>A stored count above this is treated as damage (no storage of the game holds that many).</summary>
-    public const int MaxRestoredLogs = 20000;
-
     [NonSerialized] SaveHubLink? saveLink;
 
     protected string CountKey => Keys().count;
@@ -94,10 +91,15 @@ public abstract partial class StorageBase
         string owner = "Storage '" + saveKey + "'";
         DeliverKey = StoredValues.ReadString(DeliveryKeyKey, DeliverKey ?? "", owner);
         ClearStorage();
-        int capacity = StoredValues.ReadCount(CapacityKey, maxCapacity, owner);
+        // upgrades raise a capacity a little above what the storage is built with, never by millions
+        int capacity = StoredValues.ReadCount(CapacityKey, maxCapacity, owner, maxCapacity + StoredRanges.CapacityRaise);
         maxCapacity = capacity >= 1 ? capacity : maxCapacity;
-        int n = StoredValues.ReadCount(CountKey, 0, owner, MaxRestoredLogs);
-        if (n > maxCapacity) n = maxCapacity;
+        int n = StoredValues.ReadCount(CountKey, 0, owner, int.MaxValue);
+        if (n > maxCapacity)
+        {
+            Log.Warning(owner + ": stored count " + n + " is above the capacity " + maxCapacity + "; restoring " + maxCapacity + ".");
+            n = maxCapacity;
+        }
         Log.Debug($"ONLOAD {saveKey} log count {n}");
         var pool = BrickFactory.instance.Alive();
         if (n > 0 && pool == null)
@@ -106,14 +108,19 @@ public abstract partial class StorageBase
             n = 0;
         }
         int damaged = 0;
-        for (int i = 0; i < n; i++)
+        pool?.BeginRestore();
+        try
         {
-            int variant = ReadLogField(VariantKey(i), 0, 0, 1000, ref damaged);
-            var state = (LogState)ReadLogField(StateKey(i), 0, (int)LogState.WoodLog, (int)LogState.WoodPlank, ref damaged);
-            var log = pool!.ProvideRawLog(variant, state);
-            if (log == null) break;
-            if (!StoreLogInternal(log, variant)) { BrickFactory.ReturnRawLog(log); break; }
+            for (int i = 0; i < n; i++)
+            {
+                int variant = ReadLogField(VariantKey(i), 0, 0, 1000, ref damaged);
+                var state = (LogState)ReadLogField(StateKey(i), 0, (int)LogState.WoodLog, (int)LogState.WoodPlank, ref damaged);
+                var log = pool!.ProvideRawLog(variant, state);
+                if (log == null) break;
+                if (!StoreLogInternal(log, variant)) { BrickFactory.ReturnRawLog(log); break; }
+            }
         }
+        finally { pool?.EndRestore(); }
         if (damaged > 0) Log.Warning(owner + ": " + damaged + " stored log states or variants were damaged; read as variant 0, WoodLog.");
         if (storedLogs.Count > 0) RaiseLogsUpdated();
     }

@@ -97,6 +97,20 @@ public class CashStorageTests : DeliveryRoadTestBase
     }
 
     [Fact]
+    public void A_stored_capacity_other_than_the_piles_own_and_absurd_owed_runs_are_damage()
+    {
+        int own = Pile.maxCapacity;
+        Prefs.SetInt("DeliveryCash_capacity", 1_000_000_000);
+        Prefs.SetInt("DeliveryCash_count", 1_000_000_000);
+        Prefs.SetString("DeliveryCash_owed", "1x2000000000,1x2000000000,3x4");
+        QuitAndRestart(6);
+        Assert.Equal(own, Pile.maxCapacity);
+        Assert.InRange(Pile.LogCount, 0, own);
+        // the two runs of two billion are dropped, the sound run is kept
+        Assert.Equal(4, Pile.OwedNotes + Pile.LogCount - own);
+    }
+
+    [Fact]
     public void A_damaged_worth_list_reads_as_single_notes()
     {
         Prefs.SetInt("DeliveryCash_count", 5);

@@ -31,6 +31,27 @@ public class BrickFactoryTests : RoadTestBase
     }
 
     [Fact]
+    public void A_restore_reuses_every_hidden_log_of_any_variant_and_then_grows()
+    {
+        var made = new List<GameObject>();
+        for (int i = 0; i < 6; i++) made.Add(factory.ProvideRawLog(i % 3)!);
+        factory.ProvideRawLog(0); // stays in use
+        foreach (var log in made) log.SetActive(false);
+
+        factory.BeginRestore();
+        var restored = new List<GameObject>();
+        for (int i = 0; i < 8; i++) restored.Add(factory.ProvideRawLog(2 - i % 3, LogState.WoodLog)!);
+        factory.EndRestore();
+
+        // the six hidden ones first, whatever their order of variants; then two new
+        Assert.Equal(6, restored.Count(made.Contains));
+        Assert.Equal(9, factory.RawLogPool.Count);
+        Assert.All(restored, l => Assert.True(l.activeSelf));
+        Assert.Equal(restored.Distinct().Count(), restored.Count);
+        Assert.Equal(new[] { 2, 1, 0, 2, 1, 0, 2, 1 }, restored.Select(l => l.GetComponent<RawLog>()!.varaint));
+    }
+
+    [Fact]
     public void A_hidden_log_of_another_variant_is_not_reused()
     {
         var zero = factory.ProvideRawLog(0)!;

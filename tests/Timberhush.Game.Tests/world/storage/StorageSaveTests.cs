@@ -59,9 +59,11 @@ public class StorageSaveTests : RoadTestBase
     {
         { "count of text", p => p.SetString("Bad_count", "many"), 0, 50, "Bad_count" },
         { "negative count", p => p.SetInt("Bad_count", -4), 0, 50, "Bad_count" },
-        { "huge count", p => p.SetInt("Bad_count", 2_000_000_000), 0, 50, "Bad_count" },
+        // a count above the capacity is lowered to it, as far as the storage holds
+        { "huge count", p => p.SetInt("Bad_count", 2_000_000_000), 50, 50, "Bad" },
         { "count as float", p => p.SetFloat("Bad_count", 2.5f), 0, 50, "Bad_count" },
         { "negative capacity", p => { p.SetInt("Bad_count", 3); p.SetInt("Bad_capacity", -1); }, 3, 50, "Bad_capacity" },
+        { "huge capacity", p => { p.SetInt("Bad_count", 3); p.SetInt("Bad_capacity", 999_999_999); }, 3, 50, "Bad_capacity" },
         { "capacity of text", p => { p.SetInt("Bad_count", 3); p.SetString("Bad_capacity", "x"); }, 3, 50, "Bad_capacity" },
         { "key as number", p => { p.SetInt("Bad_count", 2); p.SetInt("Bad_deliverykey", 7); }, 2, 50, "Bad_deliverykey" },
         { "state out of range", p => { p.SetInt("Bad_count", 2); p.SetInt("Bad_state_1", 99); }, 2, 50, "damaged" },
