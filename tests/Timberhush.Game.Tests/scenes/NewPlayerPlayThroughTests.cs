@@ -179,6 +179,8 @@ public class NewPlayerPlayThroughTests : PlayThroughTestBase
 
         Assert.True(paid.Count >= 1 && paid[0] > 0f, "the first truck was not paid");
         Assert.Equal(1, deliveredBeforePay);
+        var truck = a.road.Trucks.activeTruck!;
+        Assert.Equal(truck.CurrentLogs + "/" + truck.Capacity, truck.logsText!.text);
         Assert.True(Wallet > startCash, "the wallet did not grow: " + Wallet);
         Assert.True(watch!.blank == 0, watch.blank + " of " + watch.frames + " frames showed nothing; first: " + watch.firstBlank);
         // each step completed once, in order, by the game's own calls
