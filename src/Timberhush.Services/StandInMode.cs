@@ -27,6 +27,8 @@ public sealed class StandInMode
     public float WatchSeconds = 5f;
     /// <summary>Seconds after the watch at which a full-screen ad closes itself; below 0 it waits for its close button.</summary>
     public float AutoClose = -1f;
+    /// <summary>A watched rewarded ad reports its reward just after the close, as some networks do.</summary>
+    public bool RewardAfterClose;
     /// <summary>Seeded, so a run is repeatable.</summary>
     public Random Random = new(1);
 

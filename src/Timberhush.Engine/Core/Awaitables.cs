@@ -12,6 +12,13 @@ public static class Awaitables
         return tcs.Task;
     }
 
+    /// <summary>
+    /// Calls <paramref name="action"/> on the main thread, inside the frame in which <paramref name="seconds"/> of
+    /// game time (or real time) have passed; code awaiting a task it completes resumes there and then.
+    /// </summary>
+    public static void After(float seconds, Action action, bool realtime = false)
+        => EngineHost.Require().GetSystem<AwaitableTimers>().AddCall(action, seconds, realtime);
+
     /// <summary>Completes in the next frame.</summary>
     public static Task NextFrame() => Delay(0f);
 }

@@ -62,12 +62,20 @@ public sealed class MediationFullScreenFormat
             return;
         }
         ready.Remove(adUnitId);
-        FullScreenAdOverlay.Open(rewarded ? "Stand-in rewarded video" : "Stand-in interstitial", rewarded, network.Mode,
+        var mode = network.Mode;
+        bool earned = false;
+        FullScreenAdOverlay.Open(rewarded ? "Stand-in rewarded video" : "Stand-in interstitial", rewarded, mode,
             () =>
             {
-                if (rewarded) RewardReceived?.Invoke(adUnitId, new MediationReward("coins", 1), info);
+                earned = rewarded;
+                if (rewarded && !mode.RewardAfterClose) RewardReceived?.Invoke(adUnitId, new MediationReward("coins", 1), info);
             },
-            () => Hidden?.Invoke(adUnitId, info));
+            () =>
+            {
+                Hidden?.Invoke(adUnitId, info);
+                if (earned && mode.RewardAfterClose)
+                    network.Pump.After(0.1f, () => RewardReceived?.Invoke(adUnitId, new MediationReward("coins", 1), info));
+            });
         Displayed?.Invoke(adUnitId, info);
         info.Revenue = ImpressionRevenue;
         RevenuePaid?.Invoke(adUnitId, info);

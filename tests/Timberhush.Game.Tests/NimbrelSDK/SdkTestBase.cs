@@ -14,14 +14,10 @@ public abstract class SdkTestBase : IDisposable
     protected EngineHost host;
     protected readonly List<(LogLevel Level, string Text)> logLines = new();
     readonly Action<LogLevel, string> logListener;
-    readonly SynchronizationContext? previousContext;
 
     protected SdkTestBase()
     {
         host = EngineHost.CreateHeadless();
-        // The test body stands for main-thread code: awaits resume through the engine's pump.
-        previousContext = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(host.MainThread);
         Prefs.Use(PreferenceStore.InMemory());
         Preferences.Discard();
         SDKSettings.Forget();
@@ -114,6 +110,5 @@ public abstract class SdkTestBase : IDisposable
         WallClock.Use(null);
         Preferences.Discard();
         Prefs.Use(null);
-        SynchronizationContext.SetSynchronizationContext(previousContext);
     }
 }

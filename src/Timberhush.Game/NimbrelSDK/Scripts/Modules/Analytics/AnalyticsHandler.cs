@@ -22,7 +22,9 @@ public sealed class AnalyticsHandler : Behaviour
 
     public bool IsAnalyticsReady => _isAnalyticsReady;
 
-    public async void FirebaseInit()
+    public void FirebaseInit() => Tasks.Run(StartAnalytics, "Analytics start");
+
+    async Task StartAnalytics()
     {
         SDKLogs.ShowMessage("Initializing Firebase!");
         DependencyStatus status;

@@ -27,7 +27,9 @@ public sealed class StoreReview : Behaviour
         RequestReview();
     }
 
-    public async void RequestReview()
+    public void RequestReview() => Tasks.Run(ReviewFlow, "Review flow");
+
+    async Task ReviewFlow()
     {
         var review = ReviewService.Current;
         var (info, error) = await review.RequestReviewFlowAsync();

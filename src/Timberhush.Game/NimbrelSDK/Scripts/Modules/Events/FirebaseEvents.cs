@@ -61,12 +61,15 @@ public static class FirebaseEvents
                 Log.Warning("Analytics is not up: the oldest waiting ad impressions are dropped (at most " + MaxWaiting + " wait).");
             }
         }
-        if (!draining) Drain();
+        if (!draining)
+        {
+            draining = true;
+            Tasks.Run(Drain, "Sending waiting ad impressions");
+        }
     }
 
-    static async void Drain()
+    static async Task Drain()
     {
-        draining = true;
         try
         {
             while (waiting.Count > 0)

@@ -14,7 +14,9 @@ public sealed class RemoteConfig : Behaviour
     public bool RemoteConfigReady { get; private set; }
     public bool FetchComplete => _fetchComplete;
 
-    public async void Init()
+    public void Init() => Tasks.Run(Fetch, "Remote configuration fetch");
+
+    async Task Fetch()
     {
         SDKLogs.ShowMessage("Initializing Firebase Remote Config");
         var service = RemoteConfigService.Current;
