@@ -59,12 +59,13 @@ public static class GameScene
     {
         var cam = new GameObject("Main Camera");
         cam.tag = "MainCamera";
-        cam.AddComponent<Camera>();
+        // the cameras look down on the yard and never see the horizon: the far ground fogs into a grass tone, not a sky
+        cam.AddComponent<Camera>().backgroundColor = new Color(0.3f, 0.47f, 0.2f);
         cam.transform.position = new Vector3(0f, 14f, -16f);
         cam.transform.LookAt(Vector3.Zero);
 
         var ground = GameObject.CreatePrimitive(PrimitiveMesh.Plane, "Ground");
-        // far past every camera's view, so no corner of sky shows above the horizon
+        // far past every camera's view
         ground.transform.localScale = new Vector3(400f, 1f, 400f);
         ground.GetComponent<MeshRenderer>()!.material = new Material(new Color(0.42f, 0.6f, 0.3f), "Ground");
 
