@@ -17,6 +17,9 @@ public static class StoredRanges
     /// <summary>How far upgrades can raise a storage above the capacity it is built with.</summary>
     public const int CapacityRaise = 100;
 
+    /// <summary>Furthest a stored world position (the rig head, a loose chunk) may lie from the origin: the yard spans tens of metres.</summary>
+    public const float MaxWorldDistance = 10_000f;
+
     /// <summary>Largest cash amount accepted, far below where a double stops adding up.</summary>
     public const double MaxCash = 1e300;
 

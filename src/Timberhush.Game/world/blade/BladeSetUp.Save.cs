@@ -131,7 +131,7 @@ public sealed partial class BladeSetUp
         if (!Prefs.Current.TryGetKind(key, out var kind)) return true;
         if (kind != PreferenceKind.Float) { Note(ref damage, key + " is a " + kind); return false; }
         float v = Prefs.GetFloat(key, fallback);
-        if (!float.IsFinite(v)) { Note(ref damage, key + " = " + v); return false; }
+        if (!float.IsFinite(v) || MathF.Abs(v) > StoredRanges.MaxWorldDistance) { Note(ref damage, key + " = " + v); return false; }
         value = v;
         return true;
     }

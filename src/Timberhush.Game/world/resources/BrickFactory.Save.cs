@@ -15,9 +15,6 @@ public sealed partial class BrickFactory : ISave
     public const string ChunkCountKey = "LooseChunks_count";
     public const string ChunksKey = "LooseChunks";
 
-    /// <summary>Furthest a stored chunk may lie from the origin; further is damage.</summary>
-    const float MaxChunkDistance = 10_000f;
-
     [NonSerialized] SaveHubLink? saveLink;
 
     protected override void OnEnable()
@@ -93,7 +90,7 @@ public sealed partial class BrickFactory : ISave
         for (int i = 0; i < 7; i++)
             if (!float.TryParse(parts[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out f[i]) || !float.IsFinite(f[i])) return false;
         position = new Vector3(f[0], f[1], f[2]);
-        if (position.Length() > MaxChunkDistance) return false;
+        if (position.Length() > StoredRanges.MaxWorldDistance) return false;
         var q = new Quaternion(f[3], f[4], f[5], f[6]);
         float length = q.Length();
         if (length < 0.5f || length > 1.5f) return false;

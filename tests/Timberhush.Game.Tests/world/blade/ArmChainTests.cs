@@ -237,6 +237,7 @@ public class ArmChainTests : RigTestBase
         yield return new object[] { (Action)(() => { Prefs.SetInt(Key + "_HandCount", 1); Prefs.SetInt(Key + "_HasSave", 1); Prefs.SetString(Key + "_X", "far"); }), 1 };
         yield return new object[] { (Action)(() => { Prefs.SetInt(Key + "_HandCount", 1); Prefs.SetInt(Key + "_HasSave", 1); Prefs.SetFloat(Key + "_Z", float.NaN); Prefs.SetString(Key + "_X", "far"); }), 1 };
         yield return new object[] { (Action)(() => { Prefs.SetInt(Key + "_HandCount", 1); Prefs.SetFloat(Key + "_HasSave", 1f); }), 1 };
+        yield return new object[] { (Action)(() => { Prefs.SetInt(Key + "_HandCount", 1); Prefs.SetInt(Key + "_HasSave", 1); Prefs.SetFloat(Key + "_Y", 3.4e38f); }), 1 };
     }
 
     [Theory]
