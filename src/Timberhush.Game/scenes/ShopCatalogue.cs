@@ -13,15 +13,13 @@ public static class ShopCatalogue
     public static readonly (InAppType Kind, byte Id, string ProductId, string Name, int Tickets, ProductType Type, decimal Price, string Title)[] Products =
     {
         (InAppType.NoAds, 0, "com.timberhush.noads", "NoAds", 0, ProductType.NonConsumable, 2.99m, "No ads"),
-        (InAppType.NoAdsPack, 1, "com.timberhush.noadspack", "NoAdsPack", RemoveAdsPackTicketsShown, ProductType.NonConsumable, 4.99m, "No ads + 10 tickets"),
+        (InAppType.NoAdsPack, 1, "com.timberhush.noadspack", "NoAdsPack", InAppMediator.RemoveAdsPackTickets, ProductType.NonConsumable, 4.99m, "No ads + 10 tickets"),
         (InAppType.AdTicket2, 2, "com.timberhush.tickets5", "Tickets5", 5, ProductType.Consumable, 0.99m, "5 tickets"),
         (InAppType.AdTicket3, 3, "com.timberhush.tickets12", "Tickets12", 12, ProductType.Consumable, 1.99m, "12 tickets"),
         (InAppType.AdTicket4, 4, "com.timberhush.tickets30", "Tickets30", 30, ProductType.Consumable, 4.99m, "30 tickets"),
         (InAppType.AdTicket5, 5, "com.timberhush.tickets65", "Tickets65", 65, ProductType.Consumable, 9.99m, "65 tickets"),
         (InAppType.AdTicket6, 6, "com.timberhush.tickets140", "Tickets140", 140, ProductType.Consumable, 19.99m, "140 tickets"),
     };
-
-    const int RemoveAdsPackTicketsShown = InAppMediator.RemoveAdsPackTickets;
 
     /// <summary>Gem prices of the three time skips (30 minutes, 1 hour, 2 hours).</summary>
     public const int Skip30Gems = 100, Skip1hGems = 180, Skip2hGems = 320;
