@@ -39,6 +39,9 @@ public partial class TavrinAdsManager
 
     public void DeactivateTimer() => TimerDeactivations++;
 
+    /// <summary>Drops the app-open listeners (they are static: tests and a new run start clean).</summary>
+    public static void ClearAppOpenEvents() => onOpenAppOpened = onOpenAppClosed = null;
+
     public static void OpenAppOpenedEvent() => onOpenAppOpened?.Invoke();
 
     public static void OpenAppClosedEvent() => onOpenAppClosed?.Invoke();

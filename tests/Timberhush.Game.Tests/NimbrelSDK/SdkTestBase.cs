@@ -28,7 +28,7 @@ public abstract class SdkTestBase : IDisposable
         AdjustBannerUI.Instance = null;
         ByteBrewAnalytics.byteBrewDataLoaded = true;
         NimbrelSdkManagerBase.AdClicked = false;
-        WallClock.Use(() => Epoch + TimeSpan.FromSeconds(Time.realtimeSinceStartupAsDouble));
+        WallClock.Use(() => Epoch + clockSkip + TimeSpan.FromSeconds(Time.realtimeSinceStartupAsDouble));
         Log.WriteToConsole = Environment.GetEnvironmentVariable("SDK_TEST_LOG") == "1";
         logListener = (level, text) => logLines.Add((level, text));
         Log.Logged += logListener;
@@ -36,6 +36,10 @@ public abstract class SdkTestBase : IDisposable
 
     /// <summary>The calendar time at the host's start: the wall clock follows the engine's clock from there.</summary>
     protected static readonly DateTime Epoch = new(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc);
+    TimeSpan clockSkip;
+
+    /// <summary>Moves the calendar on without running frames (hours away from the game).</summary>
+    protected void SkipWallClock(TimeSpan time) => clockSkip += time;
 
     protected MediationNetwork Mediation => host.GetSystem<MediationNetwork>();
     protected SecondAdNetwork AdMob => host.GetSystem<SecondAdNetwork>();
