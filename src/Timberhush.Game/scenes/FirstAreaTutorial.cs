@@ -87,11 +87,21 @@ public static class FirstAreaTutorial
             new TutorialHints.Hint { whileWalking = true, afterStep = CutStep, untilStep = LeaveStep, text = "Sit in the saw rig to go on", anchor = area.rig.SeatTrigger.transform, offset = new Vector3(0f, 1.6f, 0f) },
             new TutorialHints.Hint { afterStep = CutStep, text = "Keep cutting: sweep the blade through the trees", anchor = head, offset = HintAboveHead },
             new TutorialHints.Hint { afterStep = VacuumStep, text = "Hold and drag over the logs to suck them up", anchor = head, offset = HintAboveHead },
+            // a load short of the truck's room (the player found the output on their own) asks for more
+            new TutorialHints.Hint { afterStep = DeliveryStep, text = "Bring more logs: the truck leaves when it is full", anchor = area.road.Storage.transform, offset = new Vector3(0f, 2.6f, 0f), when = () => TruckWaitsForMore(area.road) },
             new TutorialHints.Hint { afterStep = DeliveryStep, text = "The truck pays onto the pile when it is full", anchor = area.road.Pile.transform, offset = new Vector3(0f, 2.2f, 0f) },
         };
     }
 
     static readonly Vector3 HintAboveHead = new(0f, 2.2f, 0f);
+
+    /// <summary>The docked truck still has room after what the delivery storage holds, and nothing is on its way to the pile.</summary>
+    static bool TruckWaitsForMore(DeliveryRoad road)
+    {
+        var truck = road.Trucks.activeTruck;
+        if (truck == null || truck.IsLeaving || truck.IsFull) return false;
+        return truck.StorageLeft - road.Storage.LogCount > 0 && road.Pile.LogCount == 0 && road.Pile.OwedNotes == 0;
+    }
 
     /// <summary>The arrow above the player's head, its cone turned to point along the arrow's forward.</summary>
     static void MountArrow(GameObject arrow, Transform player)

@@ -20,6 +20,8 @@ public sealed class TutorialHints : Behaviour
         /// <summary>Instead: shown while a step from <see cref="afterStep"/> to <see cref="untilStep"/> is current and the player is not seated.</summary>
         public bool whileWalking;
         public int untilStep;
+        /// <summary>An extra condition (made once at wiring); null always holds.</summary>
+        public Func<bool>? when;
     }
 
     public TutorialManager? tutorial;
@@ -63,7 +65,7 @@ public sealed class TutorialHints : Behaviour
         for (int i = 0; i < hints.Length; i++)
         {
             var h = hints[i];
-            if (h == null) continue;
+            if (h == null || (h.when != null && !h.when())) continue;
             if (h.whileWalking)
             {
                 if (!GameManager.isIn && cur >= h.afterStep && cur <= h.untilStep && !(cur == h.untilStep && done)) return i;

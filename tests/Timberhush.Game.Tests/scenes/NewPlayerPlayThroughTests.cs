@@ -215,6 +215,29 @@ public class NewPlayerPlayThroughTests : PlayThroughTestBase
         Assert.True(Errors() == 0, ErrorText());
     }
 
+    [Fact]
+    public void A_player_who_sells_a_short_load_on_their_own_is_asked_for_more_and_sees_why_the_truck_waits()
+    {
+        host.StepFrames(1);
+        var a = Area;
+        var guide = EngineObject.FindObjectOfType<TutorialRoadGuide>()!;
+        PlayUntil(() => guide.Shown == TutorialRoadGuide.Leg.WaitMachine && a.machine.output.LogCount >= 3, 600f, "a few debarked logs");
+        // not waiting as told: straight round the belt to the output, then to the stand
+        WalkTo(new Vector3(3f, 0f, -13f));
+        WalkTo(a.machine.output.transform.position, 0.4f);
+        RunUntil(() => a.stack.HasLogs() && !a.stack.PickupPending, 10f, "the short load");
+        int carried = a.stack.LogCount;
+        Assert.True(carried < a.stack.maxCapacity, "carried " + carried);
+        WalkTo(a.road.Storage.transform.position, 0.4f);
+        RunUntil(() => !a.stack.HasLogs(), 10f, "the unload");
+        Run(2f);
+        Assert.True(Tutorial.CheckIfStepIsComplete(DeliveryStep));
+        Assert.Equal("Bring more logs: the truck leaves when it is full", Said());
+        var truck = a.road.Trucks.activeTruck!;
+        Assert.False(truck.IsFull);
+        Assert.Equal(truck.CurrentLogs + "/" + truck.Capacity, truck.logsText!.text);
+    }
+
     [Theory]
     [InlineData(0f, -1f)]
     [InlineData(-1f, 0f)]
