@@ -5,6 +5,8 @@ namespace Timberhush.Game;
 
 public static partial class HudBuilder
 {
+    public const int ShopSortingOrder = 15;
+
     static readonly Color ShopGold = new(0.98f, 0.72f, 0.2f);
     static readonly Color Row = new(0.2f, 0.23f, 0.28f, 1f);
 
@@ -29,7 +31,11 @@ public static partial class HudBuilder
         ui.shopButtonObject = button.gameObject;
         button.gameObject.SetActive(false);
 
-        var panel = SceneUi.Fill("ShopPanel", root.transform);
+        // its own canvas, over the tutorial's line and under the flying icons
+        var shopCanvas = SceneUi.Canvas("ShopCanvas", ShopSortingOrder);
+        shopCanvas.referenceResolution = new Vector2(1920f, 1080f);
+        shopCanvas.matchWidthOrHeight = 0.5f;
+        var panel = SceneUi.Fill("ShopPanel", shopCanvas.transform);
         SceneUi.Image(panel, Dim);
         var card = Box("Card", panel, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1500f, 900f), Card, null);
         card.pivot = new Vector2(0.5f, 0.5f);
