@@ -5,8 +5,8 @@ namespace Timberhush.Game;
 
 /// <summary>
 /// Moves the world ahead by a number of seconds in one step, as it would have gone on by itself with nobody
-/// walking: every machine converts what its input holds at its speed, as far as its output has room (logs
-/// on a belt ride on); trucks take what the delivery storage holds and pay for it, as many trips as fit in
+/// walking: every machine lands what rides its belt and converts what its input holds at its speed, as far
+/// as its output has room; trucks take what the delivery storage holds and pay for it, as many trips as fit in
 /// the time; owed notes drop onto the pile as far as it has room; timers that implement
 /// <see cref="ITimeSkippable"/> run down. The player, helpers and carriers stay put; the ad policy's timers,
 /// the free pack's cooldown and the play-time clock do not move. The result is saved at once.
@@ -50,18 +50,22 @@ public static class TimeSkip
         return result;
     }
 
-    /// <summary>Launches as many logs as the time allows, each straight into the output in the state the belt gives it.</summary>
+    /// <summary>
+    /// Lands the logs already on the belt, then launches as many more as the time allows, each straight into
+    /// the output in the state the belt gives it.
+    /// </summary>
     static int RunMachine(MachineSystem machine, float seconds)
     {
         var input = machine.MIS.Alive();
         var output = machine.MOS.Alive();
         if (input == null || output == null) return 0;
+        var stage = LastStage(machine);
+        int landed = machine.FinishBeltTrips(stage);
         float spacing = Math.Max(0.001f, machine.CurrentDelayBetweenLogs);
         long launches = (long)Math.Floor(seconds / spacing + 1e-6);
         int room = output.maxCapacity - output.LogCount - machine.LogsOnBelt;
         int n = (int)Math.Min(Math.Min(launches, input.LogCount), Math.Max(0, room));
-        var stage = LastStage(machine);
-        int moved = 0;
+        int moved = landed;
         for (int i = 0; i < n; i++)
         {
             var log = input.ProvideLog();

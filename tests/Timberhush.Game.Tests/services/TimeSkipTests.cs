@@ -67,6 +67,25 @@ public class TimeSkipTests : ShopTestBase
     }
 
     [Fact]
+    public void Logs_riding_the_belt_land_in_the_output_in_the_belts_state()
+    {
+        Run(SaveManager.SaveDelaySeconds + 0.1f);
+        Input.AddBoosterReward(LogState.WoodLog, 6);
+        Run(1.5f);
+        int riding = BeltLedger.CountOnBelts();
+        Assert.True(riding > 0, "logs should be on the belt");
+        int wood = Wood();
+
+        var result = TimeSkip.Run(1800f);
+
+        Assert.Equal(0, BeltLedger.CountOnBelts());
+        Assert.Equal(0, Input.LogCount);
+        Assert.Equal(6, Count(Output, LogState.WoodDebarked));
+        Assert.True(result.MachinedLogs >= riding);
+        Assert.Equal(wood, Wood());
+    }
+
+    [Fact]
     public void Owed_notes_old_and_new_drop_onto_the_pile_as_far_as_it_has_room()
     {
         Run(SaveManager.SaveDelaySeconds + 0.1f);

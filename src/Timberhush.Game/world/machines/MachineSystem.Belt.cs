@@ -107,6 +107,24 @@ public sealed partial class MachineSystem
         belt.Add(new BeltLog { log = log, sequence = seq });
     }
 
+    /// <summary>
+    /// Ends every trip on the belt at once (a time skip): each log takes <paramref name="stage"/> (the state the
+    /// belt gives; null keeps its own) and lands as at the belt's end. Returns how many landed.
+    /// </summary>
+    internal int FinishBeltTrips(LogState? stage)
+    {
+        int n = belt.Count;
+        for (int i = 0; i < belt.Count; i++)
+        {
+            var entry = belt[i];
+            var raw = entry.log != null ? entry.log.GetComponent<RawLog>() : null;
+            if (raw != null && stage is LogState state) raw.SetState(state);
+            entry.sequence.Kill();
+        }
+        LandFinishedLogs();
+        return n;
+    }
+
     /// <summary>Stores every log whose trip has ended (or was cut short) in the output, oldest first.</summary>
     void LandFinishedLogs()
     {
