@@ -99,7 +99,8 @@ public static class BladeRigBuilder
         var full = storage.gameObject.AddComponent<StorageFullSign>();
         full.storage = storage;
         full.reservations = controller;
-        full.sign = WorldLabels.RootOf(WorldLabels.Make("FullSign", storage.transform, new Vector3(0f, 2.6f, 0f), 2.4f, 0.55f, "STORAGE FULL", new Color(0.8f, 0.12f, 0.1f, 0.92f), Color.white));
+        // high and a little toward the field, so the seated camera shows it above the storage's corner
+        full.sign = WorldLabels.RootOf(WorldLabels.Make("FullSign", storage.transform, new Vector3(0.8f, 3.2f, 2f), 3.2f, 0.6f, "STORAGE FULL", new Color(0.8f, 0.12f, 0.1f, 0.92f), Color.white));
         full.sign?.SetActive(false);
         var putBack = BuildPutBack(layout, storage);
         var seat = BuildSeat(layout, out var seatTrigger);

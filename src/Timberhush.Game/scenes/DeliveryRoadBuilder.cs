@@ -118,8 +118,9 @@ public static class DeliveryRoadBuilder
         var sign = SceneUi.Text(signRect, "+$", 40f, new Color(0.85f, 1f, 0.85f));
         sign.bold = true;
         sign.raycastTarget = false;
-        var textRect = SceneUi.Rect("Amount", bgRect.transform, new Vector2(0.5f, 0.5f), new Vector2(30f, 0f), new Vector2(170f, 64f));
+        var textRect = SceneUi.Rect("Amount", bgRect.transform, new Vector2(0f, 0.5f), new Vector2(156f, 0f), new Vector2(160f, 64f));
         var text = SceneUi.Text(textRect, "", 44f, Color.white);
+        text.alignment = TextAnchor.MiddleLeft;
         text.bold = true;
         text.autoSize = true;
         text.raycastTarget = false;
