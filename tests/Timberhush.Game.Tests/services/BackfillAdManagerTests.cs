@@ -46,16 +46,16 @@ public sealed class BackfillAdManagerTests : SdkTestBase
         host.RunFor(1f, 0.05f);
     }
 
-    public static TheoryData<Ready, string?> InterstitialTable => new()
+    public static TheoryData<Ready, string> InterstitialTable => new()
     {
-        { Ready.None, null },
+        { Ready.None, "" },
         { Ready.MaxOnly, "Max" },
         { Ready.AdMobOnly, "AdMob" },
         { Ready.Both, "Max" },
     };
 
     [Theory, MemberData(nameof(InterstitialTable))]
-    public void The_first_interstitial_request_shows_one_ad_when_any_is_ready(Ready ready, string? shows)
+    public void The_first_interstitial_request_shows_one_ad_when_any_is_ready(Ready ready, string shows)
     {
         Prepare(ready);
         var manager = new GameObject("TavrinInterstitialAdManager").AddComponent<TavrinInterstitialAdManager>();
@@ -64,24 +64,24 @@ public sealed class BackfillAdManagerTests : SdkTestBase
         host.RunFor(11f, 0.05f);
         Assert.Equal(shows == "Max" ? 1 : 0, Shows("Max") - max);
         Assert.Equal(shows == "AdMob" ? 1 : 0, Shows("AdMob") - adMob);
-        if (shows != null)
+        if (shows != "")
         {
             Overlay.Close();
             host.StepFrames(2);
         }
-        Assert.Equal(shows != null ? 1 : 0, ok);
+        Assert.Equal(shows != "" ? 1 : 0, ok);
     }
 
-    public static TheoryData<Ready, string?> RewardedTable => new()
+    public static TheoryData<Ready, string> RewardedTable => new()
     {
-        { Ready.None, null },
+        { Ready.None, "" },
         { Ready.MaxOnly, "Max" },
         { Ready.AdMobOnly, "AdMob" },
         { Ready.Both, "Max" },
     };
 
     [Theory, MemberData(nameof(RewardedTable))]
-    public void The_first_rewarded_request_shows_one_video_when_any_is_ready(Ready ready, string? shows)
+    public void The_first_rewarded_request_shows_one_video_when_any_is_ready(Ready ready, string shows)
     {
         Prepare(ready);
         var manager = new GameObject("TavrinRewardedAdManager").AddComponent<TavrinRewardedAdManager>();
