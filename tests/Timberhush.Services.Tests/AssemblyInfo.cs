@@ -1,2 +1,2 @@
-// The engine's facades (the current host, the preference store) are process-wide, so tests run one at a time.
+// The engine's facades (Time, Input, Prefs, the current host) are process-wide, so tests run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -20,6 +20,8 @@ public sealed class FullScreenAdOverlay : Behaviour
     bool watched, closed;
     Action? onWatched, onClosed;
     TextLabel? countdown;
+    int shownLeft = -1;
+    bool shownWatched;
 
     /// <summary>The ad on screen, or null.</summary>
     public static FullScreenAdOverlay? Showing => showing.Alive();
@@ -78,6 +80,10 @@ public sealed class FullScreenAdOverlay : Behaviour
     {
         if (countdown == null) return;
         int left = (int)MathF.Ceiling(Math.Max(0f, watchSeconds - elapsed));
+        // the text changes once a second, so it is rebuilt only then
+        if (left == shownLeft && watched == shownWatched) return;
+        shownLeft = left;
+        shownWatched = watched;
         countdown.text = watched
             ? (rewarded ? "Reward earned: close the ad" : "Close the ad to go on")
             : (rewarded ? "Reward in " : "Ad ends in ") + left.ToString(CultureInfo.InvariantCulture) + " s";
