@@ -157,4 +157,20 @@ public sealed class SdkStartUpTests : SdkTestBase
         Assert.Equal(1, Lines("SDKv24.8.3(MAX + Admob + skan)\nTimberhush v1.0 (1)\nDevice Serial:device-7"));
         Assert.Equal(SleepTimeout.NeverSleep, Screen.sleepTimeout);
     }
+
+    [Fact]
+    public void Once_started_the_sdk_allocates_nothing_in_a_steady_frame()
+    {
+        StartSdk();
+        RunStartUp(12f);
+        // a stand-in's answer (a banner refresh) is the service's, not the frame's; a cost of the SDK shows in every window
+        long least = long.MaxValue;
+        for (int window = 0; window < 3 && least > 0; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.StepFrames(120);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0L, least);
+    }
 }
