@@ -268,7 +268,7 @@ public sealed partial class EngineHost : IDisposable
     public void Dispose()
     {
         if (disposed) return;
-        // Shutting down destroys every object, so OnDestroy runs and managers clear their static Instance.
+        // Shutting down destroys every object (OnDestroy runs), then the modules hear both scenes unloaded.
         current = this;
         threadCurrent = this;
         for (int i = 0; i < objects.Count; i++)
@@ -276,6 +276,7 @@ public sealed partial class EngineHost : IDisposable
             var go = objects[i];
             if (go != null && !go.destroyed && go.transform.parentInternal == null) DestroyNow(go);
         }
+        Scenes.UnloadAllForShutdown();
         disposed = true;
         Routines.Clear();
         if (current == this) current = null;

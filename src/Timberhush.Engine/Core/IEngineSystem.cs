@@ -18,6 +18,9 @@ public interface IEngineSystem
     /// <summary>After LateUpdate (camera blend, UI layout, audio listener).</summary>
     void LateFrame(float dt, float unscaledDt) { }
 
-    /// <summary>A scene's objects have all been destroyed (before the next scene is built).</summary>
+    /// <summary>
+    /// A scene's objects have all been destroyed (before the next scene is built). When the host ends, this runs
+    /// for the active scene and then for the persistent one.
+    /// </summary>
     void SceneUnloaded(Scene scene) { }
 }

@@ -19,6 +19,9 @@ public sealed class SceneManagerCore
     public int AsyncLoadFrames { get; set; } = 30;
 
     public Scene ActiveScene { get; private set; }
+
+    /// <summary>The scene of the objects kept with DontDestroyOnLoad.</summary>
+    public Scene PersistentScene => persistent;
     internal Scene SceneForNewObjects => ActiveScene;
 
     public event Action<Scene>? SceneLoaded;
@@ -78,6 +81,15 @@ public sealed class SceneManagerCore
         var root = go.transform.root.gameObject;
         if (root.scene == persistent) return;
         host.MoveToScene(root, persistent);
+    }
+
+    /// <summary>The host is ending and its objects are gone: both scenes count as unloaded for the modules.</summary>
+    internal void UnloadAllForShutdown()
+    {
+        ActiveScene.isLoaded = false;
+        persistent.isLoaded = false;
+        host.NotifySceneUnloaded(ActiveScene);
+        host.NotifySceneUnloaded(persistent);
     }
 
     internal void EndOfFrame()

@@ -38,8 +38,12 @@ public partial class Configurations
     /// <summary>Scene-wired: <see cref="EndScreenDelaySeconds"/> after <see cref="LevelFinishedDelay"/>.</summary>
     public event Action? LevelFinsishedEndScreen;
 
-    /// <summary>Where level analytics go; tests swap in a recorder.</summary>
-    internal static ILevelEvents levelEvents = AnalyticsLevelEvents.Shared;
+    /// <summary>Where level analytics go; tests swap in a recorder. Registered run state.</summary>
+    internal static ILevelEvents levelEvents
+    {
+        get => GameStatics.Current?.levelEvents ?? AnalyticsLevelEvents.Shared;
+        set { var g = GameStatics.Current; if (g != null) g.levelEvents = value; }
+    }
 
     /// <summary>Completes the current level: sound, events, next index (wrapping), save, delayed end screens, analytics.</summary>
     public void UpdateLevel()

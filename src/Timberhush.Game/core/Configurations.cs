@@ -11,6 +11,7 @@ namespace Timberhush.Game;
 public partial class Configurations : Behaviour, ISave
 {
     /// <summary>The last component created.</summary>
+    // Registered in GameStatics: cleared, with the wallet events, when its scene unloads.
     public static Configurations? instance;
 
     /// <summary>Raised after every change of the cash and once at the end of loading.</summary>
@@ -71,7 +72,15 @@ public partial class Configurations : Behaviour, ISave
 
     [NonSerialized] SaveHubLink? saveLink;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        GameStatics.Register(this, () =>
+        {
+            if (ReferenceEquals(instance, this)) instance = null;
+            ClearWalletEvents();
+        });
+    }
 
     protected override void OnEnable()
     {
@@ -170,8 +179,8 @@ public partial class Configurations : Behaviour, ISave
 
     public float ReturnProfit() => profit_AmountCurrent * _tempraryAmountBooster;
 
-    /// <summary>Drops every wallet subscriber (tests start from a clean slate).</summary>
-    internal static void ClearWalletEvents()
+    /// <summary>Drops every wallet subscriber: the wallet's scene has gone.</summary>
+    static void ClearWalletEvents()
     {
         OnCashChange = null;
         OnGemsChange = null;

@@ -7,12 +7,17 @@ namespace Timberhush.Game;
 public sealed partial class ParticlesManager : Behaviour
 {
     /// <summary>The last manager created.</summary>
+    // Registered in GameStatics: cleared when its scene unloads.
     public static ParticlesManager? instance;
 
     /// <summary>One pool per effect kind; the kind is the index.</summary>
     public ParticlesPool[] availableParticles = Array.Empty<ParticlesPool>();
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        GameStatics.Register(this, () => { if (ReferenceEquals(instance, this)) instance = null; });
+    }
 
     protected override void OnDestroy()
     {

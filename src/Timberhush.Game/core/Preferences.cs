@@ -15,10 +15,19 @@ public sealed partial class Preferences
     public const string FirstTimeInterstitialKey = "firstTimeInterstitial";
     const string Owner = nameof(Preferences);
 
-    static Preferences? instance;
+    // Outside a host (tools, a test without one) the store is kept here.
+    static Preferences? detached;
 
-    /// <summary>The store; the first access makes and loads it.</summary>
-    public static Preferences Instance => instance ??= new Preferences();
+    /// <summary>The store; the first access in a run makes and loads it. Registered run state.</summary>
+    public static Preferences Instance
+    {
+        get
+        {
+            var g = GameStatics.Current;
+            if (g == null) return detached ??= new Preferences();
+            return g.preferences ??= new Preferences();
+        }
+    }
 
     readonly int[] ints = new int[Table.Length];
     readonly float[] floats = new float[Table.Length];
@@ -34,7 +43,12 @@ public sealed partial class Preferences
     internal static string[] TableKeys() => Array.ConvertAll(Table, e => e.Key);
 
     /// <summary>Forgets the store so the next access loads a fresh one (tests).</summary>
-    internal static void Discard() => instance = null;
+    internal static void Discard()
+    {
+        detached = null;
+        var g = EngineHost.Current?.FindSystem<GameStatics>();
+        if (g != null) g.preferences = null;
+    }
 
     /// <summary>Not stored; its setter still saves the table.</summary>
     public int Booster_Time

@@ -19,6 +19,7 @@ public class SaveManager : Behaviour
     /// <summary>Seconds of play between saves while saving is allowed: a desktop may not pause for hours.</summary>
     public const float PeriodicSaveSeconds = 30f;
 
+    // Registered: cleared when its scene unloads.
     static SaveManager? instance;
 
     /// <summary>The live hub (the last one created), or null once it is destroyed.</summary>
@@ -42,7 +43,11 @@ public class SaveManager : Behaviour
     // Set while the store refuses saves, so one warning covers a run of failures.
     [NonSerialized] bool failing;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        GameStatics.Register(this, () => { if (ReferenceEquals(instance, this)) instance = null; });
+    }
 
     protected override void Start() => LoadData();
 

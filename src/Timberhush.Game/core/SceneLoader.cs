@@ -9,7 +9,7 @@ namespace Timberhush.Game;
 /// </summary>
 public sealed class SceneLoader : Behaviour
 {
-    /// <summary>The registered loader.</summary>
+    /// <summary>The registered loader (in the statics registry: cleared when its scene unloads).</summary>
     public static SceneLoader? instance;
 
     public GameObject? loadingPanel;
@@ -40,6 +40,7 @@ public sealed class SceneLoader : Behaviour
             return;
         }
         instance = this;
+        GameStatics.Register(this, () => { if (ReferenceEquals(instance, this)) instance = null; });
     }
 
     protected override void OnDestroy()

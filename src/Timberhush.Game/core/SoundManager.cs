@@ -14,13 +14,11 @@ public sealed partial class SoundManager : Behaviour, ISave
     public const string MusicKey = "backgroundMusicEnabled";
     const string Owner = "SoundManager";
 
+    // Registered: cleared when its scene unloads.
     static SoundManager? instance;
 
     /// <summary>The first manager created (a later copy keeps working but is not registered).</summary>
     public static SoundManager? Instance => instance.Alive();
-
-    /// <summary>Forgets the registered manager (tests start each host without one).</summary>
-    internal static void ForgetInstance() => instance = null;
 
     public bool soundEnabled = true;
     public bool vibrationEnabled = true;
@@ -81,7 +79,11 @@ public sealed partial class SoundManager : Behaviour, ISave
 
     protected override void Awake()
     {
-        if (instance.Alive() == null) instance = this;
+        if (instance.Alive() == null)
+        {
+            instance = this;
+            GameStatics.Register(this, () => { if (ReferenceEquals(instance, this)) instance = null; });
+        }
         var go = gameObject;
         audioSource1 = go.AddComponent<AudioSource>();
         audioSource2 = go.AddComponent<AudioSource>();

@@ -14,6 +14,7 @@ public sealed partial class TutorialManager : Behaviour, ISave
     const string Owner = "TutorialManager";
 
     /// <summary>The component, set when it is created.</summary>
+    // Registered in GameStatics: cleared when its scene unloads.
     public static TutorialManager? instance;
 
     /// <summary>When false, <see cref="CurrentStepIndex"/> reports int.MaxValue so that every gate is open.</summary>
@@ -50,7 +51,11 @@ public sealed partial class TutorialManager : Behaviour, ISave
     /// <summary>The step gates read: the current step, or int.MaxValue when the tutorial is off.</summary>
     public int CurrentStepIndex => tutorialEnabled ? currentStepIndex : int.MaxValue;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        GameStatics.Register(this, () => { if (ReferenceEquals(instance, this)) instance = null; });
+    }
 
     protected override void OnEnable()
     {

@@ -23,6 +23,11 @@ public partial class ByteBrewAnalytics
         registered = this;
         byteBrewDataLoaded = false;
         RevenueCalls.Clear();
+        GameStatics.Register(this, () =>
+        {
+            if (ReferenceEquals(registered, this)) registered = null;
+            byteBrewDataLoaded = true;
+        });
     }
 
     protected override void Start()

@@ -13,6 +13,7 @@ public partial class ByteBrewAnalytics : Behaviour
     /// The remote-data phase of this run is over. No service runs here, so it is over from the start; the
     /// wrapper's start-up (a later issue) sets it once per run instead.
     /// </summary>
+    // Registered in GameStatics: back to true when the wrapper's scene unloads.
     public static bool byteBrewDataLoaded = true;
 
     /// <summary>Level start, with the level's number (index + 1).</summary>

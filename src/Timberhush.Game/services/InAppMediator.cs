@@ -54,8 +54,8 @@ public partial class InAppMediator : UpdateTextClass
     /// <summary>The save hub has loaded this scene and a wallet exists, so goods can be credited and saved.</summary>
     public bool CanGrant => loaded && Configurations.instance.Alive() != null;
 
-    /// <summary>Answers whether a rewarded video is ready in place of the SDK (tests); null asks the SDK.</summary>
-    internal static Func<bool>? rewardedAvailable;
+    /// <summary>Answers whether a rewarded video is ready in place of the SDK (tests); null asks the SDK. Registered run state.</summary>
+    internal static Func<bool>? rewardedAvailable => GameStatics.Current?.rewardedAvailable;
 
     /// <summary>The free pack can be claimed: a video is ready and the tutorial is past its step.</summary>
     public static bool FreePackReady

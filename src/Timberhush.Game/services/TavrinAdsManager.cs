@@ -8,7 +8,7 @@ namespace Timberhush.Game;
 /// </summary>
 public partial class TavrinAdsManager : Behaviour
 {
-    /// <summary>The first manager created.</summary>
+    /// <summary>The first manager created (registered in GameStatics: cleared, with the app-open events, when its scene unloads).</summary>
     public static TavrinAdsManager? Instance;
 
     /// <summary>Seconds that price an upgrade; the remote value would replace it.</summary>
@@ -16,7 +16,13 @@ public partial class TavrinAdsManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance.Alive() == null) Instance = this;
+        if (Instance.Alive() != null) return;
+        Instance = this;
+        GameStatics.Register(this, () =>
+        {
+            if (ReferenceEquals(Instance, this)) Instance = null;
+            ClearAppOpenEvents();
+        });
     }
 
     protected override void OnDestroy()

@@ -103,6 +103,29 @@ public class LifecycleTests : IDisposable
         Assert.Equal("B", SceneManager.GetActiveScene().name);
     }
 
+    sealed class UnloadRecorder : IEngineSystem
+    {
+        public int Order => 0;
+        public void SceneUnloaded(Scene scene) => calls.Add("unloaded " + scene.name + (scene.rootCount == 0 ? " empty" : " with roots"));
+    }
+
+    [Fact]
+    public void Modules_hear_each_unload_after_its_objects_are_gone_and_both_scenes_when_the_host_ends()
+    {
+        var h = EngineHost.CreateHeadless();
+        h.AddSystem(new UnloadRecorder());
+        h.Scenes.Register("A", _ => new GameObject("a"));
+        h.Scenes.Register("B", _ => new GameObject("b"));
+        h.Scenes.Load("A");
+        EngineObject.DontDestroyOnLoad(new GameObject("keep"));
+        h.Scenes.Load("B");
+        Assert.Equal(new[] { "unloaded Untitled empty", "unloaded A empty" }, calls);
+        calls.Clear();
+        h.Dispose();
+        h.Dispose();
+        Assert.Equal(new[] { "unloaded B empty", "unloaded DontDestroyOnLoad empty" }, calls);
+    }
+
     [Fact]
     public void Hiding_stops_routines_and_disables_children()
     {

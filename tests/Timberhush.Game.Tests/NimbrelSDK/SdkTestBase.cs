@@ -19,14 +19,8 @@ public abstract class SdkTestBase : IDisposable
     {
         host = EngineHost.CreateHeadless();
         Prefs.Use(PreferenceStore.InMemory());
-        Preferences.Discard();
         SDKSettings.Forget();
         FirebaseEvents.Forget();
-        // Objects of an earlier test's host are never destroyed; drop their registrations.
-        TavrinAdsManager.Instance = null;
-        TenjinManager.Instance = null;
-        AdjustBannerUI.Instance = null;
-        ByteBrewAnalytics.byteBrewDataLoaded = true;
         NimbrelSdkManagerBase.AdClicked = false;
         WallClock.Use(() => Epoch + clockSkip + TimeSpan.FromSeconds(Time.realtimeSinceStartupAsDouble));
         Log.WriteToConsole = Environment.GetEnvironmentVariable("SDK_TEST_LOG") == "1";
@@ -112,7 +106,6 @@ public abstract class SdkTestBase : IDisposable
         SDKSettings.Forget();
         FirebaseEvents.Forget();
         WallClock.Use(null);
-        Preferences.Discard();
         Prefs.Use(null);
     }
 }

@@ -10,17 +10,10 @@ public class ButtonFeedbackTests : CoreTestBase
 
     public ButtonFeedbackTests()
     {
-        CoreStatics.Forget();
         MakeCore();
         sound = new GameObject("SoundManager").AddComponent<SoundManager>();
         SoundLibrary.Wire(sound);
         host.StepFrames(1);
-    }
-
-    public override void Dispose()
-    {
-        CoreStatics.Forget();
-        base.Dispose();
     }
 
     int Playing(string clip) => host.GetSystem<AudioSystem>().CountPlaying(clip);

@@ -3,8 +3,8 @@ using Timberhush.Engine;
 namespace Timberhush.Game.Tests.Core;
 
 /// <summary>
-/// A headless host over a fresh in-memory preference store, with the core's statics cleared, the level
-/// analytics recorded and the log captured.
+/// A headless host over a fresh in-memory preference store, with the level analytics recorded and the log
+/// captured.
 /// </summary>
 public abstract class CoreTestBase : IDisposable
 {
@@ -17,12 +17,7 @@ public abstract class CoreTestBase : IDisposable
     {
         host = EngineHost.CreateHeadless();
         Prefs.Use(PreferenceStore.InMemory());
-        Preferences.Discard();
-        Configurations.ClearWalletEvents();
         Configurations.levelEvents = analytics;
-        // Objects of an earlier test's host are never destroyed; drop their registrations.
-        TavrinAdsManager.Instance = null;
-        InAppMediator.instance = null;
         Log.WriteToConsole = Environment.GetEnvironmentVariable("CORE_TEST_LOG") == "1";
         logListener = (level, text) => logLines.Add((level, text));
         Log.Logged += logListener;
@@ -32,9 +27,6 @@ public abstract class CoreTestBase : IDisposable
     {
         Log.Logged -= logListener;
         Log.WriteToConsole = true;
-        Configurations.levelEvents = AnalyticsLevelEvents.Shared;
-        Configurations.ClearWalletEvents();
-        Preferences.Discard();
         host.Dispose();
         Prefs.Use(null);
     }

@@ -22,7 +22,6 @@ public class ParticlesManagerTests : IDisposable
 
     public void Dispose()
     {
-        CoreStatics.Forget();
         host.Dispose();
     }
 

@@ -10,7 +10,6 @@ public class SceneLoaderTests : IDisposable
 
     public SceneLoaderTests()
     {
-        CoreStatics.Forget();
         host.Scenes.AsyncLoadFrames = 60;
         host.Scenes.Register("Level", _ => loader = LoadingPanel.Build());
         host.Scenes.Register("Next", _ => nextBuilds++);
@@ -20,7 +19,6 @@ public class SceneLoaderTests : IDisposable
 
     public void Dispose()
     {
-        CoreStatics.Forget();
         host.Dispose();
     }
 

@@ -10,16 +10,9 @@ public class SoundManagerTests : CoreTestBase
 
     public SoundManagerTests()
     {
-        CoreStatics.Forget();
         (_, config) = MakeCore();
         sound = new GameObject("SoundManager").AddComponent<SoundManager>();
         SoundLibrary.Wire(sound);
-    }
-
-    public override void Dispose()
-    {
-        CoreStatics.Forget();
-        base.Dispose();
     }
 
     AudioSystem Audio => host.GetSystem<AudioSystem>();

@@ -50,7 +50,6 @@ public class SoundRecipeTests
     public void The_library_fills_every_slot_of_a_sound_manager()
     {
         using var host = EngineHost.CreateHeadless();
-        CoreStatics.Forget();
         AudioClips.Clear();
         Assert.Equal(SoundClipNames.All.Length, SoundLibrary.RegisterAll());
         Assert.Equal(0, SoundLibrary.RegisterAll());
@@ -62,6 +61,5 @@ public class SoundRecipeTests
         Assert.NotEmpty(sound.footstepClips);
         Assert.All(new[] { sound.buttonClickSound, sound.confettiSound, sound.trainStartSound, sound.trainMoveSound, sound.trainStopSound },
             c => Assert.Equal(ClipSynth.SampleRate, c!.frequency));
-        CoreStatics.Forget();
     }
 }

@@ -6,14 +6,6 @@ namespace Timberhush.Game.Tests.Core;
 
 public class TutorialTests : CoreTestBase
 {
-    public TutorialTests() => CoreStatics.Forget();
-
-    public override void Dispose()
-    {
-        CoreStatics.Forget();
-        base.Dispose();
-    }
-
     /// <summary>A tutorial of <paramref name="types"/>.Length steps, each with an overlay and one locked and one freed button.</summary>
     sealed class Fixture
     {

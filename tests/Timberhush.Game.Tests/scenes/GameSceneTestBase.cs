@@ -31,7 +31,6 @@ public abstract class GameSceneTestBase : IDisposable
         Log.Logged -= logListener;
         Log.WriteToConsole = true;
         host.Dispose();
-        ForgetStatics();
         Prefs.Use(null);
     }
 
@@ -45,7 +44,6 @@ public abstract class GameSceneTestBase : IDisposable
     /// <summary>A fresh host with the game scene loaded; its first frame has not run yet.</summary>
     EngineHost StartHost()
     {
-        ForgetStatics();
         var h = EngineHost.CreateHeadless();
         Prefs.Use(store);
         GameScenes.RegisterAll(h);
@@ -80,26 +78,6 @@ public abstract class GameSceneTestBase : IDisposable
         host.Dispose();
         host = StartHost();
         host.StepFrames(1);
-    }
-
-    static void ForgetStatics()
-    {
-        CoreStatics.Forget();
-        Preferences.Discard();
-        Configurations.ClearWalletEvents();
-        TavrinAdsManager.Instance = null;
-        InAppMediator.instance = null;
-        Configurations.instance = null;
-        BrickFactory.instance = null;
-        StoneFactory.instance = null;
-        UIManager.Instance = null;
-        MoneyFactory.Instance = null;
-        TruckFactory.Instance = null;
-        MoneyUI.Instance = null;
-        MoneyUI.ResetCounters();
-        GameManager.ResetStatics();
-        GameManager.Instance = null;
-        CollectLogs.logCount = 0;
     }
 
     protected static void ReleaseInput()

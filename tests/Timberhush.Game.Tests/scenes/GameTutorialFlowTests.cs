@@ -21,15 +21,8 @@ public class GameTutorialFlowTests : CoreTestBase
 
     public GameTutorialFlowTests()
     {
-        CoreStatics.Forget();
         GameScenes.RegisterAll(host);
         StartScene();
-    }
-
-    public override void Dispose()
-    {
-        CoreStatics.Forget();
-        base.Dispose();
     }
 
     void StartScene()
@@ -58,7 +51,6 @@ public class GameTutorialFlowTests : CoreTestBase
     {
         PassSaveDelay();
         host.RaisePause(true);
-        SoundManager.ForgetInstance();
         StartScene();
     }
 

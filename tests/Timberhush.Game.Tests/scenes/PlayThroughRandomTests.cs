@@ -41,7 +41,6 @@ public class PlayThroughRandomTests : PlayThroughTestBase
         }
         h.GetSystem<BillingStore>().Ledger = ledger;
         h.GetSystem<WebClient>().ServiceAddress = remoteAddress;
-        RemoteConfigLoader.Instance = null;
         new GameObject("RemoteConfigLoader").AddComponent<RemoteConfigLoader>().waitTimer = 1f;
     }
 

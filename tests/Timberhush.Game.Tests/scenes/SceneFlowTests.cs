@@ -8,14 +8,7 @@ public class SceneFlowTests : CoreTestBase
 {
     public SceneFlowTests()
     {
-        CoreStatics.Forget();
         GameScenes.RegisterAll(host);
-    }
-
-    public override void Dispose()
-    {
-        CoreStatics.Forget();
-        base.Dispose();
     }
 
     string Active => SceneManager.GetActiveScene().name;
@@ -83,7 +76,6 @@ public class SceneFlowTests : CoreTestBase
         SoundManager.Instance!.ToggleVibration(false);
         host.RaisePause(true);
 
-        SoundManager.ForgetInstance();
         host.Scenes.Load(GameScenes.Game);
         host.StepFrames(1);
 

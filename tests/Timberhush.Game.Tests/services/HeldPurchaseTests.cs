@@ -16,7 +16,6 @@ public class HeldPurchaseTests : IDisposable
     {
         Prefs.Use(prefs);
         Preferences.Discard();
-        CoreStatics.Forget();
         Log.WriteToConsole = false;
         host = EngineHost.CreateHeadless();
         var store = host.GetSystem<BillingStore>();

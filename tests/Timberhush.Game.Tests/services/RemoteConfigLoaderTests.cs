@@ -21,8 +21,6 @@ public class RemoteConfigLoaderTests : CoreTestBase
 
     public RemoteConfigLoaderTests()
     {
-        RemoteConfigLoader.Instance = null;
-        TenjinManager.Instance = null;
         var web = host.GetSystem<WebClient>();
         web.Timeout = TimeSpan.FromMilliseconds(400);
         web.MaxBodyBytes = 4096;
@@ -36,8 +34,6 @@ public class RemoteConfigLoaderTests : CoreTestBase
             devServer.StopAsync().GetAwaiter().GetResult();
             ((IDisposable)devServer).Dispose();
         }
-        RemoteConfigLoader.Instance = null;
-        TenjinManager.Instance = null;
         base.Dispose();
     }
 

@@ -20,15 +20,12 @@ public abstract class ShopTestBase : GameSceneTestBase
     {
         reportListener = reported.Add;
         ByteBrewAnalytics.Reported += reportListener;
-        // no SDK runs in the game scene here: a rewarded video is always ready
-        InAppMediator.rewardedAvailable = static () => true;
         host.StepFrames(1);
     }
 
     public override void Dispose()
     {
         ByteBrewAnalytics.Reported -= reportListener;
-        InAppMediator.rewardedAvailable = null;
         base.Dispose();
     }
 
@@ -37,6 +34,8 @@ public abstract class ShopTestBase : GameSceneTestBase
         var store = h.GetSystem<BillingStore>();
         store.Ledger = ledger;
         store.AutoAnswer = answer;
+        // no SDK runs in the game scene here: a rewarded video is always ready
+        h.GetSystem<GameStatics>().rewardedAvailable = static () => true;
     }
 
     protected InAppMediator Shop => InAppMediator.instance!;

@@ -25,13 +25,10 @@ public abstract class RoadTestBase : IDisposable
         Log.Logged += logListener;
     }
 
-    /// <summary>A fresh host (the statics of an earlier one dropped) with its pool.</summary>
+    /// <summary>A fresh host with its pool.</summary>
     protected EngineHost StartHost()
     {
         var h = EngineHost.CreateHeadless();
-        BrickFactory.instance = null;
-        UIManager.Instance = null;
-        TutorialManager.instance = null;
         factory = MakeFactory();
         return h;
     }

@@ -30,8 +30,12 @@ public sealed class CollectLogs : Behaviour
     public float idleDuration = 0.5f;
     public float popScale = 1.2f;
     public float popDuration = 0.2f;
-    /// <summary>Arrivals counted while the tutorial is at step 2 or below (all heads together; not stored).</summary>
-    public static int logCount;
+    /// <summary>Arrivals counted while the tutorial is at step 2 or below (all heads together; not stored); registered run state.</summary>
+    public static int logCount
+    {
+        get => GameStatics.Current?.collectedLogs ?? 0;
+        set { var g = GameStatics.Current; if (g != null) g.collectedLogs = value; }
+    }
 
     [NonSerialized] public Tween idleTween, popTween;
     [NonSerialized] public bool vacuumEnabled;

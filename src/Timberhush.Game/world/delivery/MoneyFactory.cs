@@ -15,6 +15,7 @@ public sealed partial class MoneyFactory : Behaviour
     public const int TicketIconPool = 3;
 
     /// <summary>The factory in use.</summary>
+    // Registered in GameStatics: cleared when its scene unloads.
     public static MoneyFactory? Instance;
 
     /// <summary>The pools, by index.</summary>
@@ -23,7 +24,11 @@ public sealed partial class MoneyFactory : Behaviour
     // While a load rebuilds its notes nothing is hidden in between, so each scan goes on where the last stopped.
     [NonSerialized] int restoreDepth;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        GameStatics.Register(this, () => { if (ReferenceEquals(Instance, this)) Instance = null; });
+    }
 
     /// <summary>Starts a run of issues with nothing returned in between (a load); pair with <see cref="EndRestore"/>.</summary>
     public void BeginRestore()

@@ -21,6 +21,7 @@ public sealed partial class MoneyUI : Behaviour
     public const float TicketScatter = 100f;
 
     /// <summary>The live flying-icon layer, if any.</summary>
+    // Registered in GameStatics: cleared, with the counters below, when its scene unloads.
     public static MoneyUI? Instance;
 
     /// <summary>Cash icons in flight, and landed since the last reset (shared by every caller).</summary>
@@ -59,6 +60,11 @@ public sealed partial class MoneyUI : Behaviour
         Instance = this;
         // counters of an earlier scene's icons would keep the cash sounds from starting again
         ResetCounters();
+        GameStatics.Register(this, () =>
+        {
+            if (ReferenceEquals(Instance, this)) Instance = null;
+            ResetCounters();
+        });
         if (mainCamera.Alive() == null) mainCamera = Camera.main;
         var bg = stackedMoneyBG.Alive();
         if (bg != null)

@@ -6,12 +6,17 @@ namespace Timberhush.Game;
 public sealed partial class TruckFactory : Behaviour
 {
     /// <summary>The factory in use.</summary>
+    // Registered in GameStatics: cleared when its scene unloads.
     public static TruckFactory? Instance;
 
     /// <summary>The pools, by index; every truck of the road comes from pool 0.</summary>
     public TruckPool[] availableTrucks = Array.Empty<TruckPool>();
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        GameStatics.Register(this, () => { if (ReferenceEquals(Instance, this)) Instance = null; });
+    }
 
     protected override void OnDestroy()
     {

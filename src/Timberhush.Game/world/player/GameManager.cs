@@ -7,7 +7,8 @@ namespace Timberhush.Game;
 /// rig. Taking a seat hands the stick to that rig, hides the character, moves the audio listener to the
 /// rig's head and announces it; leaving does the reverse for every rig. Only the rig being driven
 /// (<see cref="DrivenRig"/>) cuts and sucks; <see cref="isIn"/> says whether the player is seated at all.
-/// The seated state and the static events start clean with every hub and end with it.
+/// The seated state and the static events start clean with every hub and end with it (registered in
+/// <see cref="GameStatics"/>: cleared when the hub's scene unloads).
 /// </summary>
 public class GameManager : Behaviour
 {
@@ -57,6 +58,11 @@ public class GameManager : Behaviour
         Instance = this;
         // a reload made while seated must not leave the new scene seated
         ClearSeat();
+        GameStatics.Register(this, () =>
+        {
+            if (ReferenceEquals(Instance, this)) Instance = null;
+            ResetStatics();
+        });
     }
 
     protected override void OnDestroy()
@@ -67,7 +73,7 @@ public class GameManager : Behaviour
     }
 
     /// <summary>Back to walking with no subscribers: the state of a fresh scene.</summary>
-    internal static void ResetStatics()
+    static void ResetStatics()
     {
         ClearSeat();
         bladeSpinAllow = null;

@@ -12,6 +12,7 @@ namespace Timberhush.Game;
 public sealed partial class BrickFactory : Behaviour
 {
     /// <summary>The pool in use.</summary>
+    // Registered in GameStatics: cleared when its scene unloads.
     public static BrickFactory? instance;
 
     /// <summary>Brick template per variant.</summary>
@@ -33,7 +34,11 @@ public sealed partial class BrickFactory : Behaviour
     // stopped: a restore of n objects is linear instead of scanning the whole pool n times.
     [NonSerialized] int restoreDepth, brickCursor, rawLogCursor;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        GameStatics.Register(this, () => { if (ReferenceEquals(instance, this)) instance = null; });
+    }
 
     protected override void OnDestroy()
     {

@@ -15,6 +15,7 @@ public class StoneFactory : Behaviour
     public const int LinesPerDraw = 3;
     const int DrawSalt = 0x51a7e;
 
+    // Registered in GameStatics: cleared when its scene unloads.
     public static StoneFactory? instance;
 
     /// <summary>The pool of line objects.</summary>
@@ -34,7 +35,11 @@ public class StoneFactory : Behaviour
 
     static readonly WaitForSeconds materialStep = new(0.1f);
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        GameStatics.Register(this, () => { if (ReferenceEquals(instance, this)) instance = null; });
+    }
 
     protected override void OnDestroy()
     {

@@ -43,11 +43,11 @@ public class StoneSystem : Behaviour
     [NonSerialized] Coroutine? lateCompletion;
     static readonly WaitForSeconds lateCompletionWait = new(LateCompletionDelay);
 
-    /// <summary>Trees completed since the program started (special trees do not count).</summary>
+    /// <summary>Trees completed since the program started (special trees do not count); registered run state.</summary>
     public static int isDoneCounter
     {
-        get => TreeRunCounter.Current?.completed ?? 0;
-        set { var c = TreeRunCounter.Current; if (c != null) c.completed = value; }
+        get => GameStatics.Current?.completedTrees ?? 0;
+        set { var g = GameStatics.Current; if (g != null) g.completedTrees = value; }
     }
 
     /// <summary>Number of chunks.</summary>

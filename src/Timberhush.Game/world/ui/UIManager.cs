@@ -11,6 +11,7 @@ namespace Timberhush.Game;
 public sealed partial class UIManager : UpdateTextClass, ISave
 {
     /// <summary>The live HUD manager, if any.</summary>
+    // Registered in GameStatics: cleared, with the level-up event, when its scene unloads.
     public static UIManager? Instance;
 
     /// <summary>The live HUD manager under the name the upgrade panels and the shop read.</summary>
@@ -82,6 +83,11 @@ public sealed partial class UIManager : UpdateTextClass, ISave
     protected override void Awake()
     {
         Instance = this;
+        GameStatics.Register(this, () =>
+        {
+            if (ReferenceEquals(Instance, this)) Instance = null;
+            OnLevelUp = null;
+        });
         if (_requiredXP <= 0f) _requiredXP = defaultRequiredXP > 0f ? defaultRequiredXP : 100f;
         CashBoosterReward = CashBoosterFactor * baseCash;
     }
@@ -101,9 +107,6 @@ public sealed partial class UIManager : UpdateTextClass, ISave
     {
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
-
-    /// <summary>Drops every level-up subscriber (tests start from a clean slate).</summary>
-    internal static void ClearLevelUpEvent() => OnLevelUp = null;
 
     void Subscribe()
     {

@@ -107,8 +107,6 @@ public class BladeRigBuilderTests : RigTestBase
         rig.Arm.OnSave();
 
         Restart();
-        SoundManager.ForgetInstance();
-        GameManager.ResetStatics();
         var (hub2, _) = MakeHub();
         var again = BladeRigBuilder.Build(null, hub2);
         Frames(1);
@@ -146,8 +144,6 @@ public class BladeRigBuilderTests : RigTestBase
             Frames(5);
             rig.Arm.OnSave();
             Restart();
-            SoundManager.ForgetInstance();
-            GameManager.ResetStatics();
             var (hub2, _) = MakeHub();
             rig = BladeRigBuilder.Build(null, hub2);
             Frames(1);

@@ -12,22 +12,11 @@ public abstract class RigTestBase : RoadTestBase
 {
     public const float Step = 0.02f;
 
-    protected RigTestBase()
-    {
-        SoundManager.ForgetInstance();
-        GameManager.ResetStatics();
-        GameManager.Instance = null;
-        CollectLogs.logCount = 0;
-    }
-
     public override void Dispose()
     {
         Input.FeedMouseButton(0, false);
         Input.FeedAxis("Horizontal", 0f);
         Input.FeedAxis("Vertical", 0f);
-        SoundManager.ForgetInstance();
-        GameManager.ResetStatics();
-        GameManager.Instance = null;
         base.Dispose();
     }
 

@@ -10,7 +10,6 @@ public class DeliveryRoadBuilderTests : DeliveryRoadTestBase
         DeliveryRoad? built = null;
         host.Scenes.Register("Road", _ =>
         {
-            ForgetStatics();
             new GameObject("SaveManager").AddComponent<SaveManager>();
             new GameObject("Configurations").AddComponent<Configurations>();
             built = DeliveryRoadBuilder.Build(new DeliveryRoadLayout { deliverKey = "D", truckCapacities = new[] { 4 } });

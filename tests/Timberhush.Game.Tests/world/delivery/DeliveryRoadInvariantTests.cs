@@ -75,7 +75,7 @@ public class DeliveryRoadInvariantTests : DeliveryRoadTestBase
     /// <summary>The road, the source, the carrier at <paramref name="carrierAt"/> and the machine line, then the hub's load.</summary>
     void BuildRoad(Vector3 carrierAt, string when)
     {
-        BuildObjects(true, Capacities);
+        BuildObjects(Capacities);
         source = EngineObject.Instantiate(StoragePrefabs.SourceStorage("Source", "Source", "D"), SourceAt, Quaternion.Identity).GetComponent<StorageBase>()!;
         carrier = EngineObject.Instantiate(StoragePrefabs.Carrier("Carrier", "Stack", 8), carrierAt, Quaternion.Identity).GetComponent<PlayerStack>()!;
         // a short, small line so that its output fills and the machine stops for room now and then

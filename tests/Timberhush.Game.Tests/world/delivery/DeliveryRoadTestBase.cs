@@ -27,35 +27,17 @@ public abstract class DeliveryRoadTestBase : RoadTestBase
     protected MoneyUI Icons => road.Icons;
     protected Truck? ActiveTruck => road.Trucks.activeTruck;
 
-    public override void Dispose()
-    {
-        ForgetStatics();
-        base.Dispose();
-    }
-
-    /// <summary>Drops the singletons of an earlier host (its objects are never destroyed).</summary>
-    protected static void ForgetStatics()
-    {
-        CoreStatics.Forget();
-        MoneyFactory.Instance = null;
-        TruckFactory.Instance = null;
-        MoneyUI.Instance = null;
-        Configurations.instance = null;
-        MoneyUI.ResetCounters();
-    }
-
     /// <summary>Builds the core and one road with trucks of <paramref name="capacities"/> and runs its first frame.</summary>
     protected void BuildScene(params int[] capacities)
     {
-        BuildObjects(true, capacities);
+        BuildObjects(capacities);
         // the first frame: the hub loads every saver, the manager sends its truck
         host.StepFrames(1);
     }
 
-    /// <summary>The scene's objects (as a scene builder makes them); <paramref name="forget"/> drops an earlier host's singletons first.</summary>
-    protected void BuildObjects(bool forget, params int[] capacities)
+    /// <summary>The scene's objects (as a scene builder makes them).</summary>
+    protected void BuildObjects(params int[] capacities)
     {
-        if (forget) ForgetStatics();
         hub = new GameObject("SaveManager").AddComponent<SaveManager>();
         config = new GameObject("Configurations").AddComponent<Configurations>();
         config.LP = new Configurations.LogProfit[Profits.Length];

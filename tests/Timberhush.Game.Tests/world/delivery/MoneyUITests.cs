@@ -117,7 +117,7 @@ public class MoneyUITests : DeliveryRoadTestBase
     [Fact]
     public void A_scene_reload_in_flight_keeps_the_value_and_the_cash_sounds_work_again()
     {
-        host.Scenes.Register("Road", _ => BuildObjects(false, 6));
+        host.Scenes.Register("Road", _ => BuildObjects(6));
         host.Scenes.Load("Road");
         host.RunFor(SaveManager.SaveDelaySeconds + 0.1f);
         Burst(1, 5f);

@@ -6,14 +6,6 @@ namespace Timberhush.Game.Tests.World.Player;
 /// <summary>The built character against the log road: its stack loads by walking, rides on the board's anchor.</summary>
 public class PlayerBuilderTests : RoadTestBase
 {
-    public PlayerBuilderTests() => GameManager.ResetStatics();
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        GameManager.ResetStatics();
-    }
-
     [Fact]
     public void WalkingIntoAStorageLoadsTheStackOnTheCharactersBack()
     {

@@ -4,7 +4,7 @@ using Timberhush.Engine;
 namespace Timberhush.Game.Tests.World.Player;
 
 /// <summary>
-/// A headless host over a fresh in-memory preference store with the hub's statics cleared, a solid ground,
+/// A headless host over a fresh in-memory preference store with a solid ground,
 /// the character from the game's own builder, and helpers for the stick and for minimal rigs.
 /// </summary>
 public abstract class PlayerTestBase : IDisposable
@@ -17,9 +17,6 @@ public abstract class PlayerTestBase : IDisposable
     {
         Prefs.Use(PreferenceStore.InMemory());
         host = EngineHost.CreateHeadless();
-        GameManager.ResetStatics();
-        Core.CoreStatics.Forget();
-        UIManager.Instance = null;
         logListener = (level, text) => logLines.Add((level, text));
         Log.WriteToConsole = Environment.GetEnvironmentVariable("PLAYER_TEST_LOG") == "1";
         Log.Logged += logListener;
@@ -30,7 +27,6 @@ public abstract class PlayerTestBase : IDisposable
         Log.Logged -= logListener;
         Log.WriteToConsole = true;
         host.Dispose();
-        GameManager.ResetStatics();
         Prefs.Use(null);
     }
 

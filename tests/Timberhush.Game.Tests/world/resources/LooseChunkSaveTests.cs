@@ -16,7 +16,6 @@ public class LooseChunkSaveTests : CoreTestBase
 
     BrickFactory MakeFactory()
     {
-        BrickFactory.instance = null;
         var go = new GameObject("BrickFactory");
         go.SetActive(false);
         var f = go.AddComponent<BrickFactory>();

@@ -30,12 +30,6 @@ public abstract class StoneTestBase : IDisposable
     protected EngineHost StartHost(int seed)
     {
         var h = EngineHost.CreateHeadless(seed);
-        BrickFactory.instance = null;
-        StoneFactory.instance = null;
-        Configurations.instance = null;
-        TutorialManager.instance = null;
-        UIManager.Instance = null;
-        ParticlesManager.instance = null;
         bricks = new GameObject("BrickFactory").AddComponent<BrickFactory>();
         bricks.BrickPrefabs = LogPrefabs.Bricks();
         bricks.RawLogPrefabs = LogPrefabs.RawLogs();

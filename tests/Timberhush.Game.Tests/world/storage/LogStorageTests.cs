@@ -63,7 +63,6 @@ public class LogStorageTests : RoadTestBase
         Assert.Equal(0, host.GetSystem<AudioSystem>().CountPlaying(WorldCalls.AddSound));
         RunChecked(0.6f);
         Assert.Equal(12, OnColumns(storage));
-        SoundManager.ForgetInstance();
     }
 
     [Fact]

@@ -76,7 +76,6 @@ public sealed class HudSaveTests : HudTestBase
         host.Dispose();
         host = EngineHost.CreateHeadless();
         Prefs.Use(store);
-        Configurations.ClearWalletEvents();
         switch (value)
         {
             case string s: Prefs.SetString(key, s); break;

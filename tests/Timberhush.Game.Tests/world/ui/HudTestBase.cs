@@ -31,10 +31,6 @@ public abstract class HudTestBase : CoreTestBase
     /// <summary>The scene's core and HUD, loaded by the hub's first frame.</summary>
     protected void StartGame(bool load = true)
     {
-        CoreStatics.Forget();
-        UIManager.Instance = null;
-        UIManager.ClearLevelUpEvent();
-        GameManager.ResetStatics();
         MakeCore();
         wallet = Configurations.instance!;
         sound = new GameObject("SoundManager").AddComponent<SoundManager>();
@@ -58,17 +54,12 @@ public abstract class HudTestBase : CoreTestBase
         host.Dispose();
         host = EngineHost.CreateHeadless();
         Prefs.Use(store);
-        Configurations.ClearWalletEvents();
         levelUps.Clear();
         StartGame();
     }
 
     public override void Dispose()
     {
-        UIManager.ClearLevelUpEvent();
-        UIManager.Instance = null;
-        CoreStatics.Forget();
-        GameManager.ResetStatics();
         CultureInfo.CurrentCulture = culture;
         base.Dispose();
     }

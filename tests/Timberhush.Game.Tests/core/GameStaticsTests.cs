@@ -1,0 +1,99 @@
+using Timberhush.Engine;
+
+namespace Timberhush.Game.Tests.Core;
+
+/// <summary>
+/// The statics registry over real scene swaps: a scene's managers, flags and static events go with it, the
+/// persistent scene's stay, the run's counters outlive scenes and only a new host starts them again.
+/// </summary>
+public class GameStaticsTests : CoreTestBase
+{
+    int cashHeard, openHeard;
+    TavrinAdsManager? persistentAds;
+
+    public GameStaticsTests()
+    {
+        host.Scenes.Register("Level", _ =>
+        {
+            new GameObject("SaveManager").AddComponent<SaveManager>();
+            new GameObject("Configurations").AddComponent<Configurations>();
+            new GameObject("SoundManager").AddComponent<SoundManager>();
+            new GameObject("TutorialManager").AddComponent<TutorialManager>();
+            new GameObject("GameManager").AddComponent<GameManager>();
+            new GameObject("BrickFactory").AddComponent<BrickFactory>();
+            if (persistentAds == null)
+            {
+                persistentAds = new GameObject("TavrinAdsManager").AddComponent<TavrinAdsManager>();
+                EngineObject.DontDestroyOnLoad(persistentAds.gameObject);
+            }
+        });
+        host.Scenes.Register("Empty", _ => { });
+        host.Scenes.Load("Level");
+        host.StepFrames(1);
+        Configurations.OnCashChange += () => cashHeard++;
+        TavrinAdsManager.onOpenAppOpened += () => openHeard++;
+        GameManager.isIn = true;
+        CollectLogs.logCount = 3;
+        StoneSystem.isDoneCounter = 2;
+    }
+
+    [Fact]
+    public void Leaving_a_scene_clears_its_statics_and_keeps_the_persistent_scenes_and_the_run_counters()
+    {
+        host.Scenes.Load("Empty");
+        host.StepFrames(1);
+
+        Assert.Null(Configurations.instance);
+        Assert.Null(SaveManager.Instance);
+        Assert.Null(SoundManager.Instance);
+        Assert.Null(TutorialManager.instance);
+        Assert.Null(GameManager.Instance);
+        Assert.Null(BrickFactory.instance);
+        Assert.False(GameManager.isIn);
+
+        Assert.Same(persistentAds, TavrinAdsManager.Instance);
+        TavrinAdsManager.OpenAppOpenedEvent();
+        Assert.Equal(1, openHeard);
+
+        Assert.Equal(3, CollectLogs.logCount);
+        Assert.Equal(2, StoneSystem.isDoneCounter);
+        Assert.Same(analytics, Configurations.levelEvents);
+    }
+
+    [Fact]
+    public void A_reload_registers_the_new_managers_and_the_old_scenes_subscribers_hear_nothing()
+    {
+        var before = Configurations.instance;
+        host.Scenes.Load("Level");
+        host.StepFrames(1);
+
+        var after = Configurations.instance;
+        Assert.NotNull(after);
+        Assert.NotSame(before, after);
+        after!.AddCash(5.0);
+        Assert.Equal(0, cashHeard);
+        Assert.NotNull(SoundManager.Instance);
+        Assert.Equal(3, CollectLogs.logCount);
+        Assert.Same(persistentAds, TavrinAdsManager.Instance);
+    }
+
+    [Fact]
+    public void Ending_the_host_clears_every_scene_and_a_new_host_starts_the_run_again()
+    {
+        var preferences = Preferences.Instance;
+        host.Dispose();
+
+        Assert.Null(TavrinAdsManager.Instance);
+        Assert.Null(Configurations.instance);
+        Assert.False(GameManager.isIn);
+        TavrinAdsManager.OpenAppOpenedEvent();
+        Assert.Equal(0, openHeard);
+
+        host = EngineHost.CreateHeadless();
+        Assert.Equal(0, CollectLogs.logCount);
+        Assert.Equal(0, StoneSystem.isDoneCounter);
+        Assert.Same(AnalyticsLevelEvents.Shared, Configurations.levelEvents);
+        Assert.NotSame(preferences, Preferences.Instance);
+        Assert.Equal(0, GameStatics.Current!.Registered);
+    }
+}
