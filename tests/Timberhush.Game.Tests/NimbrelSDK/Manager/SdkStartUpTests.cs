@@ -173,4 +173,25 @@ public sealed class SdkStartUpTests : SdkTestBase
         }
         Assert.Equal(0L, least);
     }
+
+    [Fact]
+    public void The_debug_console_opens_only_when_the_settings_ask_and_reaches_the_dialogs()
+    {
+        var settings = StandInSettings();
+        settings._deviceConsole = true;
+        var sdk = StartSdk(settings);
+        var console = Timberhush.Services.Diagnostics.DebugConsole.Instance!;
+        Assert.NotNull(Timberhush.Services.Diagnostics.FpsLabel.Instance);
+        Assert.Equal(3, console.Commands);
+        var privacy = console.GetComponentsInChildren<Button>().First(b => b.name == "Command Privacy");
+        privacy.onClick.Invoke();
+        Assert.True(sdk.PrivacyDialog!.IsOpen);
+    }
+
+    [Fact]
+    public void The_shipped_settings_keep_the_debug_console_closed()
+    {
+        StartSdk();
+        Assert.Null(Timberhush.Services.Diagnostics.DebugConsole.Instance);
+    }
 }

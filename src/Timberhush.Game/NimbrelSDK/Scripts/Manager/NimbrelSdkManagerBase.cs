@@ -121,7 +121,14 @@ public abstract partial class NimbrelSdkManagerBase : Behaviour
         if (settings.DeviceConsole)
         {
             FpsLabel.Open();
-            DebugConsole.Open();
+            var console = DebugConsole.Open();
+            // the entry points nothing in the game calls, reachable from the console
+            if (console.Commands == 0)
+            {
+                console.AddCommand("Privacy", ShowPrivacyPolicy);
+                console.AddCommand("Rate us", ShowRateUs);
+                console.AddCommand("Debugger", ShowMaxDebugger);
+            }
         }
         // Has24HoursPassed also records the first launch, so it is asked first and every time.
         if (TavrinAdsManager.Has24HoursPassed() && Preferences.Instance.internet_checker == 1)

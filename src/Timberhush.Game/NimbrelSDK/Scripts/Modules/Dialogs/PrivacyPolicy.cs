@@ -25,7 +25,8 @@ public sealed class PrivacyPolicy : Behaviour
         var go = new GameObject("PrivacyPolicy");
         go.transform.SetParent(parent, false);
         go.AddComponent<RectTransform>();
-        go.AddComponent<Canvas>().sortingOrder = 4500;
+        // over the game, its banner and the ads, like the services' own dialogs
+        go.AddComponent<Canvas>().sortingOrder = 5010;
         var dialog = go.AddComponent<PrivacyPolicy>();
         var shade = Rect("Shade", go.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         shade.Stretch();
