@@ -19,7 +19,6 @@ public sealed class RewardedRouteTests : GameSceneTestBase
         FirebaseEvents.Forget();
         TenjinManager.Instance = null;
         AdjustBannerUI.Instance = null;
-        InAppMediator.rewardedAvailable = null;
         // the splash scene places the SDK and its glue, which outlive it into the game scene
         h.Scenes.Load(GameScenes.Splash);
     }
