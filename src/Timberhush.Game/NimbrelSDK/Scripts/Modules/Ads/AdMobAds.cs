@@ -34,6 +34,8 @@ public sealed class AdMobAds : Behaviour
     NetworkBannerView? bannerView;
     int bannerRetryCount;
     bool loadingAppOpen;
+    // our own app-open ad is on screen: the return from it is no return to the game
+    bool showingAppOpen;
 
     public static bool IsInitialized => _isInitialized;
     public NetworkBannerView? BannerView => bannerView;
@@ -127,7 +129,7 @@ public sealed class AdMobAds : Behaviour
             _firstRun = false;
             return;
         }
-        StartCoroutine(state == "Background" ? WentBackground() : CameForeground());
+        StartCoroutine(state == "Background" ? WentBackground() : CameForeground(showingAppOpen));
     }
 
     IEnumerator WentBackground()
@@ -136,9 +138,15 @@ public sealed class AdMobAds : Behaviour
         yield return null;
     }
 
-    IEnumerator CameForeground()
+    IEnumerator CameForeground(bool fromOwnAd)
     {
         yield return null;
+        if (fromOwnAd)
+        {
+            // closing the app-open ad brings the game back; showing the next one now would chain them
+            NimbrelSdkManagerBase.AdClicked = false;
+            yield break;
+        }
         if (DateTime.TryParseExact(SDKPrefsHandler.SDKBackgroundTime, "o", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var left))
         {
             double away = (WallClock.UtcNow - left.ToUniversalTime()).TotalSeconds;
@@ -164,6 +172,7 @@ public sealed class AdMobAds : Behaviour
         {
             var sdk = NimbrelSdkManagerBase.Instance;
             if (sdk != null && (sdk.RemoveAd || sdk.ifshop_AppOpen || sdk.ifrateus_AppOpen || sdk.IsFirstSession)) return;
+            showingAppOpen = true;
             _appOpenAd!.Show();
             SDKLogs.ShowMessage("SDK~Showing AdMOb App Open Ad.");
             return;
@@ -196,6 +205,7 @@ public sealed class AdMobAds : Behaviour
         ad.OnAdFullScreenContentClosed += () =>
         {
             SDKLogs.ShowMessage("SDK~App open ad full screen content closed.");
+            showingAppOpen = false;
             RunClose();
             LoadAppOpenAd(null);
             NimbrelSdkManagerBase.AdClicked = false;
@@ -204,6 +214,7 @@ public sealed class AdMobAds : Behaviour
         ad.OnAdFullScreenContentFailed += error =>
         {
             SDKLogs.ShowError("SDK~App open ad failed to open full screen content with error : " + error);
+            showingAppOpen = false;
             RunClose();
             LoadAppOpenAd(null);
             TavrinAdsManager.OpenAppClosedEvent();
