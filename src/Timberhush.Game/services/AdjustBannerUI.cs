@@ -8,7 +8,7 @@ namespace Timberhush.Game;
 /// </summary>
 public sealed class AdjustBannerUI : Behaviour
 {
-    /// <summary>The layout of the current scene; cleared when it is destroyed.</summary>
+    /// <summary>The layout of the current scene; cleared when it is destroyed (registered in GameStatics).</summary>
     public static AdjustBannerUI? Instance;
 
     public Action? OnBannerShown;
@@ -19,6 +19,7 @@ public sealed class AdjustBannerUI : Behaviour
     protected override void Awake()
     {
         Instance = this;
+        GameStatics.Register(this, () => { if (ReferenceEquals(Instance, this)) Instance = null; });
         OnBannerShown = () => Shown++;
         OnBannerHide = () => Hidden++;
     }

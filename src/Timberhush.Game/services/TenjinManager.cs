@@ -11,7 +11,7 @@ namespace Timberhush.Game;
 /// </summary>
 public class TenjinManager : Behaviour
 {
-    /// <summary>The registered copy; cleared when it is destroyed.</summary>
+    /// <summary>The registered copy; cleared when it is destroyed (registered in GameStatics).</summary>
     public static TenjinManager? Instance;
 
     /// <summary>The customer user id handed over this run, or null.</summary>
@@ -28,6 +28,7 @@ public class TenjinManager : Behaviour
             return;
         }
         Instance = this;
+        GameStatics.Register(this, () => { if (ReferenceEquals(Instance, this)) Instance = null; });
     }
 
     protected override void OnDestroy()

@@ -4,6 +4,7 @@ using NimbrelSDK.Base;
 using NimbrelSDK.Modules.Ads;
 using NimbrelSDK.Modules.Analytics;
 using NimbrelSDK.Modules.Dialogs;
+using NimbrelSDK.Modules.Events;
 using NimbrelSDK.Modules.RemoteConfig;
 using NimbrelSDK.Modules.Settings;
 using NimbrelSDK.Utilites;
@@ -25,7 +26,8 @@ public abstract partial class NimbrelSdkManagerBase : Behaviour
 {
     const float PollSeconds = 1f;
 
-    // The first manager; cleared when it is destroyed.
+    // The first manager; cleared when it is destroyed (and registered in GameStatics with the flag, the event and
+    // the waiting impressions).
     static NimbrelSdkManagerBase? _instance;
 
     /// <summary>A full-screen ad was shown or an ad clicked since the last return to the foreground. Cleared with the manager.</summary>
@@ -106,6 +108,13 @@ public abstract partial class NimbrelSdkManagerBase : Behaviour
         {
             _instance = this;
             DontDestroyOnLoad(gameObject);
+            GameStatics.Register(this, () =>
+            {
+                if (ReferenceEquals(_instance, this)) _instance = null;
+                AdClicked = false;
+                OnRewardedVideoAvailabilityChanged = null;
+                FirebaseEvents.Forget();
+            });
         }
         else Destroy(gameObject);
     }

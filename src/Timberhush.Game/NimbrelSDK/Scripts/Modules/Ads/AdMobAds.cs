@@ -24,7 +24,7 @@ public sealed class AdMobAds : Behaviour
 
     string _appOpenAdID = "";
     string bannerAdUnitId = "";
-    // Set once the network is up; cleared with the component.
+    // Set once the network is up; cleared with the component (registered in GameStatics).
     static bool _isInitialized;
     int _appOpenRetryAttempt;
     bool _firstRun = true;
@@ -41,7 +41,11 @@ public sealed class AdMobAds : Behaviour
     public NetworkBannerView? BannerView => bannerView;
     public int AppOpenRetryAttempt => _appOpenRetryAttempt;
 
-    protected override void Awake() => _expireTime = WallClock.Now;
+    protected override void Awake()
+    {
+        _expireTime = WallClock.Now;
+        GameStatics.Register(this, () => _isInitialized = false);
+    }
 
     public void Init(string appOpenId, CallBack? callBack)
     {

@@ -1,5 +1,6 @@
 using NimbrelSDK.Utilites;
 using Timberhush.Engine;
+using Timberhush.Game;
 using Timberhush.Services.Review;
 
 namespace NimbrelSDK.Modules.Dialogs;
@@ -12,11 +13,14 @@ public sealed class StoreReview : Behaviour
 {
     const float ReleaseSeconds = 3f;
 
-    // Review flows running across every review object; the app-open hold lasts while any runs.
+    // Review flows running across every review object; the app-open hold lasts while any runs (registered in
+    // GameStatics: back to 0 when the prompt's scene unloads).
     static int running;
     int mine;
 
     public static int Running => running;
+
+    protected override void Awake() => GameStatics.Register(this, () => running = 0);
 
     public void RateUs()
     {
