@@ -97,7 +97,11 @@ public sealed partial class EngineHost
     /// <summary>The object's active-in-hierarchy state flipped: walk the part of its subtree that follows it.</summary>
     internal void OnActiveChanged(GameObject go, bool active)
     {
-        if (!active) Routines.StopAllOn(go);
+        if (!active)
+        {
+            Routines.StopAllOn(go);
+            go.pool?.OnEntryLeftHierarchy(go);
+        }
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -239,6 +243,7 @@ public sealed partial class EngineHost
             comps[i].destroyed = true;
         }
         go.destroyed = true;
+        go.pool?.OnEntryDestroyed(go);
         if (go.registrySlot >= 0 && go.registrySlot < objects.Count && objects[go.registrySlot] == (object)go)
         {
             objects[go.registrySlot] = null;

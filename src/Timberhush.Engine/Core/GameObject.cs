@@ -12,6 +12,9 @@ public sealed class GameObject : EngineObject
     /// <summary>Creation order across the run; Start runs in this order.</summary>
     internal readonly long serial;
     internal int registrySlot = -1;
+    /// <summary>The pool this object is an entry of, and its place in the pool's list.</summary>
+    internal TemplatePool? pool;
+    internal int poolIndex;
     /// <summary>Grows when a component is added to or removed from this object (physics caches its listeners by it).</summary>
     internal int componentVersion;
     /// <summary>Grows when any object's components change.</summary>
@@ -64,6 +67,7 @@ public sealed class GameObject : EngineObject
         selfActive = value;
         bool isActive = activeInHierarchy;
         if (wasActive != isActive) EngineHost.Require().OnActiveChanged(this, isActive);
+        if (!value) pool?.OnEntryHidden(this);
     }
 
     public T AddComponent<T>() where T : Component, new()

@@ -11,7 +11,12 @@ public sealed partial class ParticlesManager
         /// <summary>The effect template of this kind; it carries a <see cref="Particle"/>.</summary>
         public GameObject? template;
 
-        /// <summary>Copies made so far; only grows.</summary>
-        public List<GameObject> LPP = new();
+        /// <summary>Copies made so far, shown or hidden; a destroyed copy leaves it.</summary>
+        public readonly List<GameObject> LPP = new();
+
+        [NonSerialized] TemplatePool? entries;
+
+        /// <summary>A copy is free while it is not active in the hierarchy.</summary>
+        internal TemplatePool Entries => entries ??= new TemplatePool(LPP, PoolFreeTest.HiddenInHierarchy);
     }
 }

@@ -39,25 +39,12 @@ public sealed partial class ParticlesManager : Behaviour
         }
         var pool = availableParticles[index];
         var position = showplace!.position;
-        GameObject? effect = null;
-        var list = pool.LPP;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var candidate = list[i];
-            if (candidate && !candidate.activeInHierarchy) { effect = candidate; break; }
-        }
+        var effect = pool.Entries.Take(pool.template, position, Quaternion.Identity);
         if (effect == null)
         {
-            if (!pool.template)
-            {
-                Log.Warning($"ParticlesManager: pool {index} has no template");
-                return;
-            }
-            effect = Instantiate(pool.template!, position, Quaternion.Identity);
+            Log.Warning($"ParticlesManager: pool {index} has no template");
+            return;
         }
-        effect.transform.position = position;
-        effect.transform.rotation = Quaternion.Identity;
         effect.SetActive(true);
-        if (!list.Contains(effect)) list.Add(effect);
     }
 }

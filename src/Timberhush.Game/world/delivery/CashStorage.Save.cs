@@ -48,18 +48,13 @@ public sealed partial class CashStorage
         var worths = ReadRuns(StoredValues.ReadString(WorthsKey, "", owner), n, owner);
         var factory = MoneyFactory.Live;
         int rebuilt = 0;
-        factory?.BeginRestore();
-        try
+        for (int i = 0; i < n && factory != null; i++)
         {
-            for (int i = 0; i < n && factory != null; i++)
-            {
-                var note = factory.GiveMoney(MoneyFactory.NotePool);
-                if (note == null) break;
-                if (!StoreLogInternal(note, worths[i])) { factory.ReturnMoney(note, MoneyFactory.NotePool); break; }
-                rebuilt++;
-            }
+            var note = factory.GiveMoney(MoneyFactory.NotePool);
+            if (note == null) break;
+            if (!StoreLogInternal(note, worths[i])) { factory.ReturnMoney(note, MoneyFactory.NotePool); break; }
+            rebuilt++;
         }
-        finally { factory?.EndRestore(); }
         for (int i = rebuilt; i < n; i++) AddOwed(worths[i], 1);
         LoadOwed(StoredValues.ReadString(OwedKey, "", owner), owner);
         Log.Debug($"ONLOAD {saveKey} notes {storedLogs.Count} owed {OwedNotes}");

@@ -13,10 +13,10 @@ public sealed partial class MoneyFactory
         /// <summary>Every copy made so far, in or out of use.</summary>
         [NonSerialized] public readonly List<GameObject> pooledMoney = new();
 
-        [NonSerialized] internal readonly HashSet<GameObject> members = new(ReferenceEqualityComparer.Instance);
+        [NonSerialized] TemplatePool? entries;
 
-        // Where the next scan of a restore starts (see MoneyFactory.BeginRestore).
-        [NonSerialized] internal int restoreCursor;
+        /// <summary>An object is free while its own active flag is off.</summary>
+        internal TemplatePool Entries => entries ??= new TemplatePool(pooledMoney);
 
         public MoneyPool() { }
         public MoneyPool(Prefab template) => this.template = template;

@@ -21,26 +21,10 @@ public sealed partial class MoneyFactory : Behaviour
     /// <summary>The pools, by index.</summary>
     public MoneyPool[] availableMoney = Array.Empty<MoneyPool>();
 
-    // While a load rebuilds its notes nothing is hidden in between, so each scan goes on where the last stopped.
-    [NonSerialized] int restoreDepth;
-
     protected override void Awake()
     {
         Instance = this;
         GameStatics.Register(this, () => { if (ReferenceEquals(Instance, this)) Instance = null; });
-    }
-
-    /// <summary>Starts a run of issues with nothing returned in between (a load); pair with <see cref="EndRestore"/>.</summary>
-    public void BeginRestore()
-    {
-        if (restoreDepth++ == 0)
-            foreach (var pool in availableMoney)
-                if (pool != null) pool.restoreCursor = 0;
-    }
-
-    public void EndRestore()
-    {
-        if (restoreDepth > 0) restoreDepth--;
     }
 
     protected override void OnDestroy()
@@ -63,38 +47,13 @@ public sealed partial class MoneyFactory : Behaviour
     {
         var pool = PoolAt(index);
         if (pool == null) return null;
-        GameObject? found = null;
-        var list = pool.pooledMoney;
-        bool restoring = restoreDepth > 0;
-        int i = restoring ? Math.Min(pool.restoreCursor, list.Count) : 0;
-        for (; i < list.Count; i++)
-        {
-            var go = list[i];
-            if (go == null)
-            {
-                // destroyed copies leave the pool
-                pool.members.Remove(list[i]);
-                list.RemoveAt(i);
-                i--;
-                continue;
-            }
-            if (!go.activeSelf) { found = go; break; }
-        }
-        if (restoring) pool.restoreCursor = i + 1;
         var at = spawnPoint.Alive() ?? transform;
+        var found = pool.Entries.Take(pool.template, at.position, at.rotation);
         if (found == null)
         {
-            if (pool.template == null)
-            {
-                Log.Warning("MoneyFactory: pool " + index + " has no template.");
-                return null;
-            }
-            found = Instantiate(pool.template, at.position, at.rotation);
-            found.name = pool.template.name;
-            list.Add(found);
-            pool.members.Add(found);
+            Log.Warning("MoneyFactory: pool " + index + " has no template.");
+            return null;
         }
-        else found.transform.SetPositionAndRotation(at.position, at.rotation);
         found.SetActive(true);
         return found;
     }
@@ -104,7 +63,7 @@ public sealed partial class MoneyFactory : Behaviour
     {
         if (money == null) return;
         var pool = index >= 0 && index < availableMoney.Length ? availableMoney[index] : null;
-        if (pool == null || !pool.members.Contains(money))
+        if (pool == null || !pool.Entries.Contains(money))
         {
             Destroy(money);
             return;
@@ -115,20 +74,13 @@ public sealed partial class MoneyFactory : Behaviour
 
     /// <summary>Whether pool <paramref name="index"/> made <paramref name="money"/>.</summary>
     public bool Holds(GameObject? money, int index)
-        => money != null && index >= 0 && index < availableMoney.Length && availableMoney[index] != null && availableMoney[index].members.Contains(money);
+        => money != null && index >= 0 && index < availableMoney.Length && availableMoney[index] != null && availableMoney[index].Entries.Contains(money);
 
     /// <summary>Objects of pool <paramref name="index"/> in use (own active flag on).</summary>
     public int CountInUse(int index)
     {
         var pool = index >= 0 && index < availableMoney.Length ? availableMoney[index] : null;
-        if (pool == null) return 0;
-        int n = 0;
-        for (int i = 0; i < pool.pooledMoney.Count; i++)
-        {
-            var go = pool.pooledMoney[i];
-            if (go != null && go.activeSelf) n++;
-        }
-        return n;
+        return pool == null ? 0 : pool.Entries.CountInUse();
     }
 
     MoneyPool? PoolAt(int index)

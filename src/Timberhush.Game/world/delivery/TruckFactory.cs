@@ -35,26 +35,13 @@ public sealed partial class TruckFactory : Behaviour
             return null;
         }
         var pool = availableTrucks[index];
-        GameObject? found = null;
-        for (int i = 0; i < pool.pooledTrucks.Count; i++)
-        {
-            var go = pool.pooledTrucks[i];
-            if (go == null) { pool.pooledTrucks.RemoveAt(i); i--; continue; }
-            if (!go.activeSelf) { found = go; break; }
-        }
         var at = spawnPoint.Alive() ?? transform;
+        var found = pool.Entries.Take(pool.template, at.position, at.rotation);
         if (found == null)
         {
-            if (pool.template == null)
-            {
-                Log.Warning("TruckFactory: pool " + index + " has no template.");
-                return null;
-            }
-            found = Instantiate(pool.template, at.position, at.rotation);
-            found.name = pool.template.name;
-            pool.pooledTrucks.Add(found);
+            Log.Warning("TruckFactory: pool " + index + " has no template.");
+            return null;
         }
-        else found.transform.SetPositionAndRotation(at.position, at.rotation);
         found.SetActive(true);
         return found;
     }

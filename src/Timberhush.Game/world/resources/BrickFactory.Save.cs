@@ -59,21 +59,16 @@ public sealed partial class BrickFactory : ISave
         if (count == 0) return;
         string text = StoredValues.ReadString(ChunksKey, "", owner);
         int laid = 0, bad = 0;
-        BeginRestore();
-        try
+        foreach (var entry in text.Split(';', StringSplitOptions.RemoveEmptyEntries))
         {
-            foreach (var entry in text.Split(';', StringSplitOptions.RemoveEmptyEntries))
-            {
-                if (laid >= count) { bad++; continue; }
-                if (!TryParseChunk(entry, out int variant, out var position, out var rotation)) { bad++; continue; }
-                var brick = Issue(BrickPrefabs, BrickPool, variant, position, rotation, out _);
-                if (brick == null) break;
-                PrepareBrick(brick, collider: true);
-                if (brick.GetComponent<Brick>() is { } b) b.variant = variant;
-                laid++;
-            }
+            if (laid >= count) { bad++; continue; }
+            if (!TryParseChunk(entry, out int variant, out var position, out var rotation)) { bad++; continue; }
+            var brick = Issue(BrickPrefabs, Bricks, variant, position, rotation, out _);
+            if (brick == null) break;
+            PrepareBrick(brick, collider: true);
+            if (brick.GetComponent<Brick>() is { } b) b.variant = variant;
+            laid++;
         }
-        finally { EndRestore(); }
         if (bad > 0 || laid < count)
             Log.Warning(owner + ": stored \"" + ChunksKey + "\" held " + count + " chunks; laid out " + laid + ", " + bad + " damaged entries skipped.");
     }

@@ -26,14 +26,10 @@ public sealed partial class BrickFactory : Behaviour
     public BrickMaterials[] default_Material = Array.Empty<BrickMaterials>();
     public Material? golden_Material;
 
-    [NonSerialized] readonly HashSet<GameObject> members = new(ReferenceEqualityComparer.Instance);
+    [NonSerialized] TemplatePool? bricks, rawLogs;
     // The issue log lines, made once per variant so a warm pool issues without allocating.
     [NonSerialized] string[] variantLines = Array.Empty<string>();
     [NonSerialized] string[] brickLines = Array.Empty<string>();
-    // While a load rebuilds its objects nothing is hidden in between, so each scan goes on where the last
-    // stopped: a restore of n objects is linear instead of scanning the whole pool n times.
-    [NonSerialized] int restoreDepth, brickCursor, rawLogCursor;
-
     protected override void Awake()
     {
         instance = this;
@@ -45,23 +41,25 @@ public sealed partial class BrickFactory : Behaviour
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
-    /// <summary>Starts a run of issues with nothing returned in between (a load); pair with <see cref="EndRestore"/>.</summary>
-    public void BeginRestore()
-    {
-        if (restoreDepth++ == 0) brickCursor = rawLogCursor = 0;
-    }
+    // A free object of a kind and template name is found without a scan from the start, so each kind
+    // matches names on its one list.
+    TemplatePool Bricks => bricks ??= new TemplatePool(BrickPool);
+    TemplatePool RawLogs => rawLogs ??= new TemplatePool(RawLogPool);
 
-    public void EndRestore()
-    {
-        if (restoreDepth > 0) restoreDepth--;
-    }
+    /// <summary>
+    /// Brackets a run of issues with nothing returned in between (a load). Lookups never rescan the pool,
+    /// so the bracket changes nothing; it stays for callers that pair it with <see cref="EndRestore"/>.
+    /// </summary>
+    public void BeginRestore() { }
+
+    public void EndRestore() { }
 
     // Bricks -------------------------------------------------------------------------------
 
     /// <summary>A brick of <paramref name="variant"/> at <paramref name="reft"/>'s pose, its collider as <paramref name="collider"/> says.</summary>
     public GameObject? ProvideBrick(int variant, Transform? reft, bool collider)
     {
-        var go = Issue(BrickPrefabs, BrickPool, variant, reft?.position, reft?.rotation, out int clamped);
+        var go = Issue(BrickPrefabs, Bricks, variant, reft?.position, reft?.rotation, out int clamped);
         if (go == null) return null;
         PrepareBrick(go, collider);
         Log.Debug(Line(ref brickLines, BrickPrefabs, clamped, "brick ", byName: true));
@@ -71,7 +69,7 @@ public sealed partial class BrickFactory : Behaviour
     /// <summary>A brick of variant 0, not moved.</summary>
     public GameObject? ProvideBrick(bool collider)
     {
-        var go = Issue(BrickPrefabs, BrickPool, 0, null, null, out _);
+        var go = Issue(BrickPrefabs, Bricks, 0, null, null, out _);
         if (go == null) return null;
         PrepareBrick(go, collider);
         return go;
@@ -90,7 +88,7 @@ public sealed partial class BrickFactory : Behaviour
     /// <summary>A raw log of <paramref name="variant"/> placed at the given world pose.</summary>
     public GameObject? ProvideRawLog(int variant, Vector3 position, Quaternion rotation)
     {
-        var go = Issue(RawLogPrefabs, RawLogPool, variant, position, rotation, out _);
+        var go = Issue(RawLogPrefabs, RawLogs, variant, position, rotation, out _);
         if (go == null) return null;
         PrepareRawLog(go, LogState.WoodLog);
         return go;
@@ -101,7 +99,7 @@ public sealed partial class BrickFactory : Behaviour
     /// <summary>A raw log of <paramref name="variant"/>, not moved.</summary>
     public GameObject? ProvideRawLog(int variant)
     {
-        var go = Issue(RawLogPrefabs, RawLogPool, variant, null, null, out int clamped);
+        var go = Issue(RawLogPrefabs, RawLogs, variant, null, null, out int clamped);
         if (go == null) return null;
         Log.Debug(Line(ref variantLines, RawLogPrefabs, clamped, "variant ", byName: false));
         PrepareRawLog(go, LogState.WoodLog);
@@ -113,7 +111,7 @@ public sealed partial class BrickFactory : Behaviour
     /// <summary>A raw log of <paramref name="variant"/> in <paramref name="state"/>, not moved (storage loads, booster rewards).</summary>
     public GameObject? ProvideRawLog(int variant, LogState state)
     {
-        var go = Issue(RawLogPrefabs, RawLogPool, variant, null, null, out _);
+        var go = Issue(RawLogPrefabs, RawLogs, variant, null, null, out _);
         if (go == null) return null;
         PrepareRawLog(go, state);
         return go;
@@ -152,7 +150,7 @@ public sealed partial class BrickFactory : Behaviour
     {
         if (log == null) return;
         var pool = instance.Alive();
-        if (pool == null || !pool.members.Contains(log))
+        if (pool == null || !pool.Owns(log))
         {
             EngineObject.Destroy(log);
             return;
@@ -165,19 +163,11 @@ public sealed partial class BrickFactory : Behaviour
     }
 
     /// <summary>Whether this pool made <paramref name="go"/> (and it is not destroyed).</summary>
-    public bool Owns(GameObject? go) => go != null && members.Contains(go);
+    public bool Owns(GameObject? go) => Bricks.Contains(go) || RawLogs.Contains(go);
 
     /// <summary>Raw logs of this pool in use (own active flag on).</summary>
     public int CountIssuedRawLogs()
-    {
-        int n = 0;
-        for (int i = 0; i < RawLogPool.Count; i++)
-        {
-            var go = RawLogPool[i];
-            if (go != null && go.activeSelf) n++;
-        }
-        return n;
-    }
+        => RawLogs.CountInUse();
 
     /// <summary>After one frame, switches off the renderers of every pooled object.</summary>
     public void ClearAll() => StartCoroutine(ClearAllNextFrame());
@@ -199,11 +189,8 @@ public sealed partial class BrickFactory : Behaviour
         }
     }
 
-    /// <summary>
-    /// The first free object of the template's name, else a new one; destroyed entries are dropped from
-    /// the pool on the way. Null when the kind has no template.
-    /// </summary>
-    GameObject? Issue(List<Prefab> templates, List<GameObject> pool, int variant, Vector3? position, Quaternion? rotation, out int clamped)
+    /// <summary>The first free object of the template's name, else a new one. Null when the kind has no template.</summary>
+    static GameObject? Issue(List<Prefab> templates, TemplatePool pool, int variant, Vector3? position, Quaternion? rotation, out int clamped)
     {
         clamped = 0;
         if (templates.Count == 0)
@@ -218,40 +205,6 @@ public sealed partial class BrickFactory : Behaviour
             Log.Warning("BrickFactory: template " + clamped + " is missing.");
             return null;
         }
-        GameObject? found = null;
-        bool restoring = restoreDepth > 0;
-        ref int cursor = ref ReferenceEquals(pool, BrickPool) ? ref brickCursor : ref rawLogCursor;
-        int skippedFree = -1;
-        int i = restoring ? Math.Min(cursor, pool.Count) : 0;
-        for (; i < pool.Count; i++)
-        {
-            var go = pool[i];
-            if (go == null)
-            {
-                members.Remove(pool[i]);
-                pool.RemoveAt(i);
-                i--;
-                continue;
-            }
-            if (go.activeSelf) continue;
-            if (go.name == template.name) { found = go; break; }
-            if (skippedFree < 0) skippedFree = i;
-        }
-        // the next scan starts at the first object that may still be free
-        if (restoring) cursor = skippedFree >= 0 ? skippedFree : found != null ? i + 1 : pool.Count + 1;
-        if (found == null)
-        {
-            found = position.HasValue
-                ? Instantiate(template, position.Value, rotation ?? Quaternion.Identity)
-                : Instantiate(template);
-            found.name = template.name;
-            pool.Add(found);
-            members.Add(found);
-        }
-        else if (position.HasValue)
-        {
-            found.transform.SetPositionAndRotation(position.Value, rotation ?? Quaternion.Identity);
-        }
-        return found;
+        return pool.Take(template, position, rotation, byName: true);
     }
 }

@@ -169,26 +169,12 @@ public class StoneFactory : Behaviour
             position = reference.position + new Vector3(unitOffset.X * spawnRangeX, 0f, unitOffset.Y * spawnRangeZ);
             rotation = reference.rotation;
         }
-        var list = pool.availableStones;
-        GameObject? found = null;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var go = list[i];
-            if (go == null) { list.RemoveAt(i); i--; continue; }
-            if (!go.activeSelf) { found = go; break; }
-        }
+        var found = pool.Entries.Take(pool.stonePrefab, position, rotation);
         if (found == null)
         {
-            if (pool.stonePrefab == null)
-            {
-                Log.Warning("StoneFactory: pool " + pool.Name + " has no template.");
-                return null;
-            }
-            found = Instantiate(pool.stonePrefab, position, rotation);
-            found.name = pool.stonePrefab.name;
-            list.Add(found);
+            Log.Warning("StoneFactory: pool " + pool.Name + " has no template.");
+            return null;
         }
-        else found.transform.SetPositionAndRotation(position, rotation);
         found.SetActive(true);
         return found;
     }

@@ -9,7 +9,12 @@ public sealed class StonePool
     /// <summary>A label only.</summary>
     public string Name = "Variant";
     public Prefab? stonePrefab;
-    [NonSerialized] public List<GameObject> availableStones = new();
+    [NonSerialized] public readonly List<GameObject> availableStones = new();
+
+    [NonSerialized] TemplatePool? entries;
+
+    /// <summary>An object is free while its own active flag is off.</summary>
+    internal TemplatePool Entries => entries ??= new TemplatePool(availableStones);
 
     public StonePool() { }
     public StonePool(Prefab template) { stonePrefab = template; Name = template.name; }

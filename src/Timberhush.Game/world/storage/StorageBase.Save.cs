@@ -108,19 +108,14 @@ public abstract partial class StorageBase
             n = 0;
         }
         int damaged = 0;
-        pool?.BeginRestore();
-        try
+        for (int i = 0; i < n; i++)
         {
-            for (int i = 0; i < n; i++)
-            {
-                int variant = ReadLogField(VariantKey(i), 0, 0, 1000, ref damaged);
-                var state = (LogState)ReadLogField(StateKey(i), 0, (int)LogState.WoodLog, (int)LogState.WoodPlank, ref damaged);
-                var log = pool!.ProvideRawLog(variant, state);
-                if (log == null) break;
-                if (!StoreLogInternal(log, variant)) { BrickFactory.ReturnRawLog(log); break; }
-            }
+            int variant = ReadLogField(VariantKey(i), 0, 0, 1000, ref damaged);
+            var state = (LogState)ReadLogField(StateKey(i), 0, (int)LogState.WoodLog, (int)LogState.WoodPlank, ref damaged);
+            var log = pool!.ProvideRawLog(variant, state);
+            if (log == null) break;
+            if (!StoreLogInternal(log, variant)) { BrickFactory.ReturnRawLog(log); break; }
         }
-        finally { pool?.EndRestore(); }
         if (damaged > 0) Log.Warning(owner + ": " + damaged + " stored log states or variants were damaged; read as variant 0, WoodLog.");
         if (storedLogs.Count > 0) RaiseLogsUpdated();
     }
