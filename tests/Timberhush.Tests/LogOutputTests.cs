@@ -23,7 +23,7 @@ public class LogOutputTests
         bool oldConsole = Log.WriteToConsole;
         try
         {
-            Log.OpenFile(dir);
+            Log.OpenFile(dir, Shell.Product.LogFileName);
             Log.WriteToConsole = true;
             Log.Logged += Listen;
             Console.SetOut(console);
@@ -79,7 +79,7 @@ public class LogLevelTests
         bool oldConsole = Log.WriteToConsole;
         try
         {
-            Log.OpenFile(dir);
+            Log.OpenFile(dir, Shell.Product.LogFileName);
             Log.WriteToConsole = true;
             Console.SetOut(console);
             Console.SetError(console);

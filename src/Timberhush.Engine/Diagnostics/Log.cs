@@ -75,10 +75,10 @@ public static class Log
     }
 
     /// <summary>
-    /// Starts writing to a log file in <paramref name="directory"/> (created if missing), rotated at
-    /// <see cref="LogFile.MaxBytes"/>; false when it cannot be opened.
+    /// Starts writing to the log file <paramref name="fileName"/> (the shell names it) in <paramref name="directory"/>
+    /// (created if missing), rotated at <see cref="LogFile.MaxBytes"/>; false when it cannot be opened.
     /// </summary>
-    public static bool OpenFile(string directory, string fileName = "timberhush.log")
+    public static bool OpenFile(string directory, string fileName)
         => OpenFile(directory, fileName, LogFile.MaxBytes);
 
     internal static bool OpenFile(string directory, string fileName, long maxBytes)

@@ -3,9 +3,10 @@ namespace Timberhush.Engine;
 /// <summary>The platform facts and switches of one host (settable by the shell and by tests).</summary>
 internal sealed class PlatformState : IEngineSystem
 {
-    public string productName = "Timberhush";
+    // the shell names the product; the engine knows none
+    public string productName = "";
     public string version = "1.0.0";
-    public string identifier = "com.timberhush.game";
+    public string identifier = "";
     public AppPlatform platform = AppPlatform.Desktop;
     public NetworkReachability reachability = NetworkReachability.ViaLocalAreaNetwork;
     public string deviceModel = "PC (" + System.Runtime.InteropServices.RuntimeInformation.OSArchitecture + ")";

@@ -1,26 +1,27 @@
 namespace Timberhush.Engine;
 
 /// <summary>
-/// Where the game keeps its files: the given override (the shell's --data-dir), else $TIMBERHUSH_DATA_DIR,
-/// else $XDG_DATA_HOME/timberhush, else ~/.local/share/timberhush.
+/// Where an application keeps its files: the given override (the shell's --data-dir), else the application's
+/// environment variable, else $XDG_DATA_HOME/<c>folder</c>, else ~/.local/share/<c>folder</c>. The shell names the
+/// variable and the folder.
 /// </summary>
 public static class DataDirectory
 {
-    public const string EnvironmentVariable = "TIMBERHUSH_DATA_DIR";
+    public static string Resolve(string? overrideDir, string variable, string folder)
+        => Resolve(overrideDir, variable, folder, Environment.GetEnvironmentVariable);
 
-    public static string Resolve(string? overrideDir) => Resolve(overrideDir, Environment.GetEnvironmentVariable);
-
-    internal static string Resolve(string? overrideDir, Func<string, string?> environment)
+    /// <summary>As above, reading the environment through <paramref name="environment"/>.</summary>
+    public static string Resolve(string? overrideDir, string variable, string folder, Func<string, string?> environment)
     {
         if (!string.IsNullOrWhiteSpace(overrideDir)) return Path.GetFullPath(overrideDir);
-        string? fromEnv = environment(EnvironmentVariable);
+        string? fromEnv = string.IsNullOrEmpty(variable) ? null : environment(variable);
         if (!string.IsNullOrWhiteSpace(fromEnv)) return Path.GetFullPath(fromEnv);
         // The XDG rules say a relative value is to be ignored.
         string? xdg = environment("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "timberhush");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, folder);
         string? home = environment("HOME");
         if (string.IsNullOrWhiteSpace(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (string.IsNullOrWhiteSpace(home)) home = Path.GetTempPath();
-        return Path.Combine(home, ".local", "share", "timberhush");
+        return Path.Combine(home, ".local", "share", folder);
     }
 }

@@ -73,7 +73,7 @@ internal sealed class GameShell : IDisposable
         int seed = options.Seed ?? (int)(Stopwatch.GetTimestamp() & 0x7FFFFFFF);
         host = new EngineHost(clock, seed);
         AppInfo.persistentDataPath = dataDir;
-        AppInfo.productName = "Timberhush";
+        Product.Describe();
         AppInfo.UrlOpener = UrlOpener.Open;
         host.GetSystem<WebClient>().ServiceAddress = WebClient.ResolveServiceAddress(options.ServiceUrl);
         // the stand-in store keeps its paid, unfinished purchases in a file of its own, beside the save
@@ -107,8 +107,8 @@ internal sealed class GameShell : IDisposable
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return 1;
         }
-        string dataDir = Engine.DataDirectory.Resolve(options.DataDirectory);
-        Log.OpenFile(Path.Combine(dataDir, "logs"));
+        string dataDir = Product.ResolveDataDirectory(options.DataDirectory);
+        Product.OpenLog(dataDir);
         Log.Info("Timberhush starting; data in " + dataDir + (options.Headless ? " (headless)" : ""));
         try
         {

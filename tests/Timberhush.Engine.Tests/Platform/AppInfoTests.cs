@@ -50,8 +50,8 @@ public class AppInfoTests : IDisposable
     [Fact]
     public void Defaults_describe_a_reachable_desktop_and_tests_may_change_them()
     {
-        Assert.Equal("Timberhush", AppInfo.productName);
-        Assert.Equal("com.timberhush.game", AppInfo.identifier);
+        Assert.Equal("", AppInfo.productName);
+        Assert.Equal("", AppInfo.identifier);
         Assert.False(AppInfo.isMobile);
         Assert.Equal(NetworkReachability.ViaLocalAreaNetwork, AppInfo.internetReachability);
         Assert.NotEqual(0, QualitySettings.GetQualityLevel());

@@ -6,25 +6,25 @@ public sealed class DataDirectoryTests
     [InlineData("/opt/flag", "/env/dir", "/xdg", "/home/p", "/opt/flag")]
     [InlineData(null, "/env/dir", "/xdg", "/home/p", "/env/dir")]
     [InlineData("  ", "/env/dir", "/xdg", "/home/p", "/env/dir")]
-    [InlineData(null, null, "/xdg", "/home/p", "/xdg/timberhush")]
-    [InlineData(null, "", "relative/xdg", "/home/p", "/home/p/.local/share/timberhush")]
-    [InlineData(null, null, null, "/home/p", "/home/p/.local/share/timberhush")]
+    [InlineData(null, null, "/xdg", "/home/p", "/xdg/app")]
+    [InlineData(null, "", "relative/xdg", "/home/p", "/home/p/.local/share/app")]
+    [InlineData(null, null, null, "/home/p", "/home/p/.local/share/app")]
     public void Resolve_prefers_flag_then_variable_then_xdg_then_home(string? flag, string? env, string? xdg, string? home, string expected)
     {
         if (OperatingSystem.IsWindows()) return; // the rooted paths above are Unix paths
         var vars = new Dictionary<string, string?>
         {
-            [DataDirectory.EnvironmentVariable] = env,
+            ["APP_DATA_DIR"] = env,
             ["XDG_DATA_HOME"] = xdg,
             ["HOME"] = home,
         };
-        Assert.Equal(expected, DataDirectory.Resolve(flag, name => vars.GetValueOrDefault(name)));
+        Assert.Equal(expected, DataDirectory.Resolve(flag, "APP_DATA_DIR", "app", name => vars.GetValueOrDefault(name)));
     }
 
     [Fact]
     public void A_relative_override_becomes_absolute()
     {
-        string resolved = DataDirectory.Resolve("saves", _ => null);
+        string resolved = DataDirectory.Resolve("saves", "APP_DATA_DIR", "app", _ => null);
         Assert.True(Path.IsPathRooted(resolved));
         Assert.Equal("saves", Path.GetFileName(resolved));
     }

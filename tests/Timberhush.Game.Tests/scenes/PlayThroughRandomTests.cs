@@ -41,6 +41,8 @@ public class PlayThroughRandomTests : PlayThroughTestBase
         }
         h.GetSystem<BillingStore>().Ledger = ledger;
         h.GetSystem<WebClient>().ServiceAddress = remoteAddress;
+        // the shell names the application; the configuration request carries it
+        AppInfo.identifier = "com.timberhush.game";
         new GameObject("RemoteConfigLoader").AddComponent<RemoteConfigLoader>().waitTimer = 1f;
     }
 

@@ -115,6 +115,7 @@ public class RemoteConfigLoaderTests : CoreTestBase
         string address = StartDevServer(("interstitial_first_delay", 45), ("can_show_banner", 0), ("UpgradeTimeSeconds", 90));
         var attribution = new GameObject("TenjinManager").AddComponent<TenjinManager>();
         AppInfo.platform = AppPlatform.Android;
+        AppInfo.identifier = "com.timberhush.game"; // as the shell names it
 
         var loader = Run(address);
 

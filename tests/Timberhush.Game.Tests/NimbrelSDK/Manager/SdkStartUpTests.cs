@@ -153,6 +153,7 @@ public sealed class SdkStartUpTests : SdkTestBase
     public void The_start_up_log_names_the_sdk_version_the_build_and_the_device()
     {
         AppInfo.deviceUniqueIdentifier = "device-7";
+        AppInfo.productName = "Timberhush"; // as the shell names it
         StartSdk();
         Assert.Equal(1, Lines("SDKv24.8.3(MAX + Admob + skan)\nTimberhush v1.0 (1)\nDevice Serial:device-7"));
         Assert.Equal(SleepTimeout.NeverSleep, Screen.sleepTimeout);
