@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using Timberhush.Engine;
+using Timberhush.Game;
+
+namespace Timberhush.Tests;
+
+/// <summary>
+/// The shop's free pack in the window, on a save past the tutorial: the stand-in rewarded video closed early
+/// grants nothing, one watched grants its two tickets once. Needs a display and xdotool; else it returns at once.
+/// </summary>
+public class RewardedOverlayWindowTests
+{
+    // window points at 1280x720: the shop button, the free pack's AD button, the ad's close button
+    static readonly (int X, int Y) Shop = (1190, 100), FreePack = (575, 160), CloseAd = (1219, 60);
+
+    static bool CanRun()
+        => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+           && File.Exists("/usr/bin/xdotool");
+
+    [Theory]
+    [Trait("Category", "Window")]
+    [InlineData(1.0, 0)]
+    [InlineData(7.0, 2)]
+    public void A_rewarded_video_closed_early_grants_nothing_and_one_watched_grants_once(double closeAfter, int tickets)
+    {
+        if (!CanRun()) return;
+        string dir = Path.Combine(Path.GetTempPath(), "timberhush-rewarded-" + Environment.ProcessId + "-" + tickets);
+        if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        PrepareSavePastTheTutorial(dir);
+
+        string game = Path.Combine(AppContext.BaseDirectory, "Timberhush.dll");
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            ArgumentList = { game, "--frames", "1800", "--size", "1280x720", "--data-dir", dir, "--seed", "1" },
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        using var p = Process.Start(psi)!;
+        p.StandardOutput.ReadToEndAsync();
+        p.StandardError.ReadToEndAsync();
+        // start-up, the splash and the staged ad requests take under 15 s
+        Thread.Sleep(16_000);
+        Click(Shop);
+        Thread.Sleep(1_500);
+        Click(FreePack);
+        Thread.Sleep(TimeSpan.FromSeconds(closeAfter));
+        Click(CloseAd);
+        Assert.True(p.WaitForExit(120_000), "the game did not finish");
+        Assert.Equal(0, p.ExitCode);
+
+        using var store = PreferenceStore.Open(dir);
+        Assert.Equal(tickets, store.GetInt(Configurations.TicketsKey, -1));
+        Assert.DoesNotContain("[error]", File.ReadAllText(Path.Combine(dir, "logs", "timberhush.log")));
+    }
+
+    static void PrepareSavePastTheTutorial(string dir)
+    {
+        using var store = PreferenceStore.Open(dir);
+        for (int step = 0; step <= 16; step++) store.SetInt("Tutorial_Step_" + step + "_Complete", 1);
+        store.SetInt(TutorialManager.CurrentStepKey, 17);
+        store.Flush();
+    }
+
+    static void Click((int X, int Y) at)
+    {
+        Xdotool("mousemove", at.X.ToString(), at.Y.ToString());
+        Thread.Sleep(200);
+        Xdotool("mousedown", "1");
+        Thread.Sleep(150);
+        Xdotool("mouseup", "1");
+    }
+
+    static void Xdotool(params string[] args)
+    {
+        var psi = new ProcessStartInfo("/usr/bin/xdotool");
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        p.WaitForExit(5_000);
+    }
+}
