@@ -26,10 +26,10 @@ public sealed class GameStatics : IEngineSystem
     public int Order => -1000;
 
     /// <summary>Logs the vacuum has delivered this run.</summary>
-    public int collectedLogs;
+    internal int collectedLogs;
 
     /// <summary>Trees completed this run (special trees excluded).</summary>
-    public int completedTrees;
+    internal int completedTrees;
 
     /// <summary>The settings store of this run, made on first use.</summary>
     internal Preferences? preferences;

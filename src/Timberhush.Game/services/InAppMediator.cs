@@ -22,7 +22,7 @@ public partial class InAppMediator : UpdateTextClass
     /// <summary>The free pack opens after this tutorial step.</summary>
     public const int FreePackAfterStep = 13;
 
-    /// <summary>The shop of the current scene (the last one created).</summary>
+    /// <summary>The shop of the current scene (the last one created); registered in GameStatics, cleared with the event below when its scene unloads.</summary>
     public static InAppMediator? instance;
 
     /// <summary>Raised when bought tickets are about to fly in; nothing listens.</summary>
@@ -62,7 +62,15 @@ public partial class InAppMediator : UpdateTextClass
         => (rewardedAvailable?.Invoke() ?? NimbrelSdkManagerBase.Instance?.IsRewardedVideoAvailable() ?? false)
             && (TutorialManager.instance.Alive()?.CurrentStepIndex ?? int.MaxValue) > FreePackAfterStep;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        GameStatics.Register(this, () =>
+        {
+            if (ReferenceEquals(instance, this)) instance = null;
+            AnimateTicketsForInApp = null;
+        });
+    }
 
     protected override void OnEnable() => Subscribe();
 

@@ -38,7 +38,6 @@ public class DurabilityTests : CoreTestBase
 
             host.Dispose();
             host = EngineHost.CreateHeadless();
-            Preferences.Discard();
             using var next = PreferenceStore.Open(dir);
             Prefs.Use(next);
             var (_, again) = MakeCore();

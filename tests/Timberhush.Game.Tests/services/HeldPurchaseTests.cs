@@ -15,7 +15,6 @@ public class HeldPurchaseTests : IDisposable
     public HeldPurchaseTests()
     {
         Prefs.Use(prefs);
-        Preferences.Discard();
         Log.WriteToConsole = false;
         host = EngineHost.CreateHeadless();
         var store = host.GetSystem<BillingStore>();
@@ -27,7 +26,6 @@ public class HeldPurchaseTests : IDisposable
     {
         host.Dispose();
         Log.WriteToConsole = true;
-        Preferences.Discard();
         Prefs.Use(null);
     }
 
