@@ -14,7 +14,7 @@ public partial class Configurations : Behaviour, ISave
     // Registered in GameStatics: cleared, with the wallet events, when its scene unloads.
     public static Configurations? instance;
 
-    /// <summary>Raised after every change of the cash and once at the end of loading.</summary>
+    /// <summary>Raised after every change of the cash and once at the end of loading (registered, like the two below).</summary>
     public static event Action? OnCashChange;
 
     /// <summary>Raised after every change of the gems and once at the end of loading.</summary>

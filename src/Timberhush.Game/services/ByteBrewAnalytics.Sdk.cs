@@ -15,6 +15,7 @@ public partial class ByteBrewAnalytics
     /// <summary>The revenue calls the SDK made, as "Max Reward 0.012" or "Admob Banner unit 0.0095" (tests read them).</summary>
     public static readonly List<string> RevenueCalls = new();
 
+    // Registered in GameStatics: cleared when its scene unloads.
     static ByteBrewAnalytics? registered;
 
     protected override void Awake()

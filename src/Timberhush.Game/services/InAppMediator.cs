@@ -25,7 +25,7 @@ public partial class InAppMediator : UpdateTextClass
     /// <summary>The shop of the current scene (the last one created); registered in GameStatics, cleared with the event below when its scene unloads.</summary>
     public static InAppMediator? instance;
 
-    /// <summary>Raised when bought tickets are about to fly in; nothing listens.</summary>
+    /// <summary>Raised when bought tickets are about to fly in; nothing listens. Registered with the instance.</summary>
     public static event Action? AnimateTicketsForInApp;
 
     public Exclaimation? EXC;

@@ -15,6 +15,7 @@ public partial class TavrinAdsManager
     /// <summary>Counts of the SDK's timer calls (tests read them).</summary>
     public int TimerResets, TimerDeactivations;
 
+    // Registered in GameStatics with the instance: dropped when the manager's scene unloads.
     public static event Action? onOpenAppOpened, onOpenAppClosed;
 
     protected override void Start()

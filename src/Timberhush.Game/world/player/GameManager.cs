@@ -16,7 +16,7 @@ public class GameManager : Behaviour
     /// <summary>The tutorial step asked for on leaving a rig.</summary>
     public const int LeaveRigTutorialStep = 4;
 
-    /// <summary>The hub, set when it is created.</summary>
+    /// <summary>The hub, set when it is created. Registered in GameStatics, as are the statics below.</summary>
     public static GameManager? Instance;
 
     /// <summary>The walking character.</summary>

@@ -17,7 +17,7 @@ public sealed partial class UIManager : UpdateTextClass, ISave
     /// <summary>The live HUD manager under the name the upgrade panels and the shop read.</summary>
     public static UIManager? instance => Instance;
 
-    /// <summary>Raised once per level gained, with the new level.</summary>
+    /// <summary>Raised once per level gained, with the new level (registered with the instance).</summary>
     public static event Action<int>? OnLevelUp;
 
     /// <summary>The rig's vacuum/blade button pair.</summary>
