@@ -7,7 +7,7 @@ namespace Timberhush.Game;
 /// 2 the cash thrown into a locked area, 3 the HUD ticket icons. An object is free while its own active
 /// flag is off (a note under a hidden pile is still in use); pools grow on demand and never shrink.
 /// </summary>
-public sealed partial class MoneyFactory : Behaviour
+public sealed class MoneyFactory : Behaviour
 {
     public const int NotePool = 0;
     public const int CashIconPool = 1;
@@ -91,5 +91,15 @@ public sealed partial class MoneyFactory : Behaviour
             return null;
         }
         return availableMoney[index];
+    }
+
+    /// <summary>One kind of money object: its template and every copy made from it.</summary>
+    public sealed class MoneyPool : PrefabPool
+    {
+        [NonSerialized] public readonly List<GameObject> pooledMoney = new();
+
+        public MoneyPool(Prefab? template = null) : base(template) { }
+
+        protected override List<GameObject> Copies => pooledMoney;
     }
 }

@@ -3,7 +3,7 @@ using Timberhush.Engine;
 namespace Timberhush.Game;
 
 /// <summary>Pools the truck objects. A truck is free while its own active flag is off.</summary>
-public sealed partial class TruckFactory : Behaviour
+public sealed class TruckFactory : Behaviour
 {
     /// <summary>The factory in use.</summary>
     // Registered in GameStatics: cleared when its scene unloads.
@@ -44,5 +44,15 @@ public sealed partial class TruckFactory : Behaviour
         }
         found.SetActive(true);
         return found;
+    }
+
+    /// <summary>One truck template and every copy made from it.</summary>
+    public sealed class TruckPool : PrefabPool
+    {
+        [NonSerialized] public readonly List<GameObject> pooledTrucks = new();
+
+        public TruckPool(Prefab? template = null) : base(template) { }
+
+        protected override List<GameObject> Copies => pooledTrucks;
     }
 }
