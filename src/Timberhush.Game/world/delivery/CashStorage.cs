@@ -50,7 +50,7 @@ public sealed partial class CashStorage : StorageBase
     }
 
     /// <summary>
-    /// Places one note on the next column: note n of a column sits n × thickness above its origin. Refused
+    /// Places one note on the next column of the pile: note n of a column sits n × thickness above its origin. Refused
     /// when full, and for raw logs (a booster reward or a hand-over must never turn a log into cash).
     /// </summary>
     protected override bool StoreLogInternal(GameObject? log, int variant)
@@ -61,18 +61,14 @@ public sealed partial class CashStorage : StorageBase
             Log.Warning("CashStorage '" + name + "' has no columns; note refused.");
             return false;
         }
-        if (baseHeights.Length < stackBases.Length) Array.Resize(ref baseHeights, stackBases.Length);
+        pile.SetColumns(stackBases.Length);
         int n = storedLogs.Count;
-        int columns = stackBases.Length;
-        int c = n % columns;
-        int level = n / columns;
-        float t = NoteThickness;
-        var column = ColumnNode(c);
+        var column = ColumnNode(pile.ColumnOf(n));
         if (column == null) return false;
+        var place = pile.Place(n, NoteThickness, out _);
         log.transform.DOKill();
         log.transform.SetParent(column, false);
-        log.transform.SetLocalPositionAndRotation(new Vector3(0f, level * t, 0f), Quaternion.Identity);
-        baseHeights[c] = level * t + t * 0.5f;
+        log.transform.SetLocalPositionAndRotation(place, Quaternion.Identity);
         storedLogs.Add(log);
         storedLogStates.Add(LogState.None);
         storedLogVariants.Add(variant >= 1 ? variant : 1);
@@ -93,7 +89,7 @@ public sealed partial class CashStorage : StorageBase
         storedLogs.Clear();
         storedLogStates.Clear();
         storedLogVariants.Clear();
-        Array.Clear(baseHeights);
+        pile.Reset(stackBases.Length);
     }
 
     /// <summary>Worth of the pile's notes in cash.</summary>
@@ -119,8 +115,8 @@ public sealed partial class CashStorage : StorageBase
         var result = new List<GameObject>();
         int count = storedLogs.Count;
         if (count == 0) return result;
-        int columns = Math.Max(1, stackBases.Length);
-        int bottom = (count - 1) / columns * columns;
+        pile.SetColumns(stackBases.Length);
+        int bottom = pile.TopLayerStart(count);
         while (storedLogs.Count > bottom)
         {
             var note = RemoveTop(out _);
@@ -179,8 +175,8 @@ public sealed partial class CashStorage : StorageBase
                 collectingRoutine = null;
                 yield break;
             }
-            int columns = Math.Max(1, stackBases.Length);
-            int bottom = (storedLogs.Count - 1) / columns * columns;
+            pile.SetColumns(stackBases.Length);
+            int bottom = pile.TopLayerStart(storedLogs.Count);
             while (storedLogs.Count > bottom)
             {
                 CollectTopNote();

@@ -150,17 +150,14 @@ public sealed partial class Truck
         if (log == null) return;
         Log.Debug("Add AnimateLog");
         var raw = log.GetComponent<RawLog>();
-        float t = GetYOffset(raw != null ? raw.currentState : LogState.None);
-        int columns = Math.Max(1, stackBases.Length);
-        int c = entry.slot % columns;
-        var target = NextSpot(c, t);
+        var target = pile.Place(entry.slot, GetYOffset(raw != null ? raw.currentState : LogState.None), out int c);
         var column = c < stackBases.Length ? stackBases[c].Alive() : null;
         var lt = log.transform;
         LogMotion.Kill(lt);
         if (column != null)
         {
             lt.SetParent(column, true);
-            LogMotion.JumpLocal(lt, target, baseJumpPower + jumpIncreasePerLog * entry.slot, tweenDuration, Ease.OutCubic);
+            LogMotion.JumpLocal(lt, target, ColumnPile.JumpPower(baseJumpPower, jumpIncreasePerLog, entry.slot), tweenDuration, Ease.OutCubic);
             LogMotion.RotateWorld(lt, column.rotation, tweenDuration);
         }
         WorldCalls.PlayAdd(gameObject);
@@ -170,20 +167,6 @@ public sealed partial class Truck
             visualLogCount++;
         }
         else vanishing.Add(new Vanishing { log = log, left = tweenDuration });
-    }
-
-    /// <summary>Where the next log of thickness <paramref name="t"/> sits on column <paramref name="c"/>; grows the column.</summary>
-    Vector3 NextSpot(int c, float t)
-    {
-        if (c >= baseHeights.Length) return Vector3.Zero;
-        float h = baseHeights[c];
-        if (h == 0f)
-        {
-            baseHeights[c] = t * 0.5f;
-            return Vector3.Zero;
-        }
-        baseHeights[c] = h + t;
-        return new Vector3(0f, h + t * 0.5f, 0f);
     }
 
     /// <summary>Shows the first nine logs of a restored cargo on the bed at once.</summary>
@@ -196,14 +179,12 @@ public sealed partial class Truck
             Log.Warning("Truck '" + name + "': no log pool; the restored cargo is not shown.");
             return;
         }
-        int columns = Math.Max(1, stackBases.Length);
         for (int k = 0; k < n; k++)
         {
             var state = (LogState)storedLogStates[k];
             var log = pool!.ProvideRawLog(storedLogVariants[k], state);
             if (log == null) break;
-            int c = k % columns;
-            var spot = NextSpot(c, GetYOffset(state));
+            var spot = pile.Place(k, GetYOffset(state), out int c);
             var column = c < stackBases.Length ? stackBases[c].Alive() : null;
             var lt = log.transform;
             if (column != null) lt.SetParent(column, false);

@@ -60,7 +60,7 @@ public sealed partial class Truck : Behaviour
     [NonSerialized] float departIn = -1f;
     [NonSerialized] bool paid;
     [NonSerialized] bool warnedNoPile;
-    [NonSerialized] float[] baseHeights = new float[1];
+    [NonSerialized] readonly ColumnPile pile = new();
     [NonSerialized] Vector3 bodyRestPosition;
     [NonSerialized] Vector3 bodyRestEuler;
     [NonSerialized] Action? startShake;
@@ -100,14 +100,7 @@ public sealed partial class Truck : Behaviour
 
     /// <summary>Thickness of a log in <paramref name="state"/> on the bed: the first matching row, else 0.5.</summary>
     public float GetYOffset(LogState state)
-    {
-        for (int i = 0; i < logYOffsets.Count; i++)
-        {
-            var row = logYOffsets[i];
-            if (row != null && row.state == state) return row.yOffset;
-        }
-        return StorageBase.DefaultYOffset;
-    }
+        => StorageBase.LogYOffset.Of(logYOffsets, state);
 
     /// <summary>
     /// Prepares and starts a trip: route, owner, capacity and the restored cargo (lists copied), shown on the
@@ -247,12 +240,7 @@ public sealed partial class Truck : Behaviour
         mgr?.OnTruckFinished(this);
     }
 
-    void ResetHeights()
-    {
-        int columns = Math.Max(1, stackBases.Length);
-        if (baseHeights.Length != columns) baseHeights = new float[columns];
-        else Array.Clear(baseHeights);
-    }
+    void ResetHeights() => pile.Reset(stackBases.Length);
 
     void WriteLabel()
     {

@@ -45,8 +45,8 @@ public abstract partial class StorageBase : Behaviour, ISave, IBooster
     /// <summary>Seconds between two logs of a hand-over.</summary>
     public float gapDuration = 0.03f;
 
-    /// <summary>Running height of each column: the top of its upper log, measured from the centre of its first.</summary>
-    [NonSerialized] protected float[] baseHeights = Array.Empty<float>();
+    /// <summary>The columns' running heights; the place of each log stored or handed out.</summary>
+    [NonSerialized] protected ColumnPile pile = new();
     /// <summary>The stored log objects, bottom first.</summary>
     [NonSerialized] protected readonly List<GameObject> storedLogs = new();
     /// <summary>The state of each stored log, parallel to <see cref="storedLogs"/>.</summary>
@@ -67,11 +67,11 @@ public abstract partial class StorageBase : Behaviour, ISave, IBooster
     public IReadOnlyList<int> StoredLogVariants => storedLogVariants;
 
     /// <summary>Current height of column <paramref name="column"/> (0 when out of range).</summary>
-    public float ColumnHeight(int column) => column >= 0 && column < baseHeights.Length ? baseHeights[column] : 0f;
+    public float ColumnHeight(int column) => pile.Height(column);
 
     protected override void Awake()
     {
-        baseHeights = new float[Math.Max(1, stackBases.Length)];
+        pile.Reset(stackBases.Length);
         LogLedger.Register(this);
     }
 
@@ -93,15 +93,7 @@ public abstract partial class StorageBase : Behaviour, ISave, IBooster
     public virtual bool HasLogs() => storedLogs.Count > 0;
 
     /// <summary>Thickness of one log in <paramref name="state"/>: the first matching row, else 0.5.</summary>
-    public float GetYOffset(LogState state)
-    {
-        for (int i = 0; i < logYOffsets.Count; i++)
-        {
-            var row = logYOffsets[i];
-            if (row != null && row.state == state) return row.yOffset;
-        }
-        return DefaultYOffset;
-    }
+    public float GetYOffset(LogState state) => LogYOffset.Of(logYOffsets, state);
 
     // Storing ------------------------------------------------------------------------------
 
@@ -142,22 +134,17 @@ public abstract partial class StorageBase : Behaviour, ISave, IBooster
             Log.Warning("StorageBase '" + name + "' has no columns; log refused.");
             return false;
         }
-        if (baseHeights.Length < stackBases.Length) Array.Resize(ref baseHeights, stackBases.Length);
+        pile.SetColumns(stackBases.Length);
 
         int n = storedLogs.Count;
-        int columns = stackBases.Length;
-        int c = n % columns;
-        float a = GetYOffset(raw.currentState);
-        bool firstInColumn = n < columns;
-        float h = baseHeights[c];
+        var target = pile.Place(n, GetYOffset(raw.currentState), out int c);
         slot = new Arrival
         {
             log = log,
             column = c,
-            target = firstInColumn ? Vector3.Zero : new Vector3(0f, h + a * 0.5f, 0f),
-            jumpPower = baseJumpPower + jumpIncreasePerLog * n,
+            target = target,
+            jumpPower = ColumnPile.JumpPower(baseJumpPower, jumpIncreasePerLog, n),
         };
-        baseHeights[c] = firstInColumn ? a * 0.5f : h + a;
         storedLogs.Add(log);
         storedLogStates.Add(raw.currentState);
         storedLogVariants.Add(variant);
@@ -221,10 +208,8 @@ public abstract partial class StorageBase : Behaviour, ISave, IBooster
         storedLogs.RemoveAt(i);
         storedLogStates.RemoveAt(i);
         storedLogVariants.RemoveAt(i);
-        int columns = Math.Max(1, stackBases.Length);
-        int c = i % columns;
-        if (c < baseHeights.Length)
-            baseHeights[c] = i < columns ? 0f : baseHeights[c] - GetYOffset(state);
+        pile.SetColumns(stackBases.Length);
+        pile.Remove(i, GetYOffset(state));
         DropPendingArrival(log);
         if (log != null) LogMotion.Kill(log.transform);
         return log;
@@ -244,7 +229,7 @@ public abstract partial class StorageBase : Behaviour, ISave, IBooster
         storedLogs.Clear();
         storedLogStates.Clear();
         storedLogVariants.Clear();
-        Array.Clear(baseHeights);
+        pile.Reset(stackBases.Length);
     }
 
     // Update notice ------------------------------------------------------------------------
