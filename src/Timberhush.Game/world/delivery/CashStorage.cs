@@ -18,7 +18,7 @@ public sealed partial class CashStorage : StorageBase
     public const int LayerPerFrameFrom = 400;
 
     /// <summary>The player is inside the pile's trigger and collection may go on.</summary>
-    [NonSerialized] public bool playerInside;
+    [NonSerialized] bool playerInside;
     /// <summary>The running collection, if any (at most one).</summary>
     [NonSerialized] public Coroutine? collectingRoutine;
 

@@ -40,10 +40,10 @@ public sealed partial class Truck : Behaviour
     /// <summary>The visual body that tilts and shakes (the truck's own pose only drives).</summary>
     public Transform? body;
 
-    [NonSerialized] public Transform? startPoint, destinationPoint;
-    [NonSerialized] public TruckManager? manager;
+    [NonSerialized] Transform? startPoint, destinationPoint;
+    [NonSerialized] TruckManager? manager;
     [NonSerialized] public bool isBusy;
-    [NonSerialized] public int capacity;
+    [NonSerialized] int capacity;
     /// <summary>Logs loaded on this trip, restored ones included.</summary>
     [NonSerialized] public int currentLogs;
     [NonSerialized] public int visualLogCount;

@@ -23,15 +23,16 @@ public class StoneFactory : Behaviour
     /// <summary>The pools of trees and stones: index = kind, then one pool per variant.</summary>
     public List<StoneMajor> Stones = new();
     /// <summary>Not read.</summary>
-    [NonSerialized] public List<GameObject> ToGoldList = new();
+    [NonSerialized] internal List<GameObject> ToGoldList = new();
     /// <summary>Half-widths of the random offset of every object placed.</summary>
     public float spawnRangeX, spawnRangeZ;
     /// <summary>False after <see cref="ClearAll"/>: nothing is provided any more.</summary>
-    public bool allowSpawning = true;
-    public int lastVariationGot = -1;
-    public int counterLastVariationGot;
-    public int lastTypeGot = -1;
-    public int counterLastTypeGot;
+    bool allowSpawning = true;
+    // The last kind and variant drawn (-1: none yet) and how often each has been handed out again.
+    int lastVariationGot = -1;
+    int counterLastVariationGot;
+    int lastTypeGot = -1;
+    int counterLastTypeGot;
 
     static readonly WaitForSeconds materialStep = new(0.1f);
 
