@@ -21,6 +21,8 @@ internal sealed class GameShell : IDisposable
 {
     const float HeadlessFrame = 1f / 60f;
     const int BenchWarmupFrames = 60;
+    // Boot, splash and loader take a few seconds; a game scene that has not come by then never will.
+    const double BenchSceneTimeoutSeconds = 20;
 
     readonly ShellOptions options;
     readonly WindowPlatform? window;
@@ -143,6 +145,8 @@ internal sealed class GameShell : IDisposable
         }
         Console.CancelKeyPress += OnCancel;
         int frames = options.Frames > 0 ? options.Frames : options.BenchRender ? 600 : 0;
+        var gate = options.BenchRender ? new BenchGate(BenchWarmupFrames, frames - BenchWarmupFrames, BenchSceneTimeoutSeconds) : null;
+        var wall = Stopwatch.StartNew();
         bool screenshotTaken = false, screenshotFailed = false;
         int frame = 0;
         lastClock = host.Clock.Now;
@@ -150,8 +154,20 @@ internal sealed class GameShell : IDisposable
         {
             while (true)
             {
-                if (frame == BenchWarmupFrames && options.BenchRender) stats.Start();
-                bool last = frames > 0 && frame + 1 >= frames;
+                if (gate != null)
+                {
+                    var phase = gate.Next(MeasuredSceneShowing(), wall.Elapsed.TotalSeconds);
+                    if (gate.StartsMeasuring) stats.Start();
+                    if (phase == BenchGate.Phase.Done) break;
+                    if (phase == BenchGate.Phase.TimedOut)
+                    {
+                        Log.Error("game benchmark: the game scene did not open within "
+                            + BenchSceneTimeoutSeconds.ToString(CultureInfo.InvariantCulture) + " s (still in "
+                            + (host.Scenes.ActiveScene?.name ?? "no scene") + ")");
+                        return 1;
+                    }
+                }
+                bool last = gate == null && frames > 0 && frame + 1 >= frames;
                 StepFrame();
                 if (window != null)
                 {
@@ -180,6 +196,8 @@ internal sealed class GameShell : IDisposable
         Log.Info("Timberhush quit after " + frame.ToString(CultureInfo.InvariantCulture) + " frames.");
         return screenshotFailed ? 1 : 0;
     }
+
+    bool MeasuredSceneShowing() => !options.BenchGame || host.Scenes.ActiveScene?.name == GameScenes.Game;
 
     void OnCancel(object? sender, ConsoleCancelEventArgs e)
     {
@@ -264,7 +282,7 @@ internal sealed class GameShell : IDisposable
     void ReportBench()
     {
         string line = string.Create(CultureInfo.InvariantCulture,
-            $"render benchmark: {stats.FramesPerSecond:0.0} fps at {lastWidth}x{lastHeight} over {stats.Frames} frames " +
+            $"{(options.BenchGame ? "game" : "render")} benchmark: {stats.FramesPerSecond:0.0} fps at {lastWidth}x{lastHeight} over {stats.Frames} frames " +
             $"({world.Count} items, {scene?.VisibleItems} visible, {scene?.DrawCalls} draw calls, {scene?.Vertices} vertices)");
         Log.Info(line);
     }
