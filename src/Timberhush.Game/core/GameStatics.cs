@@ -1,3 +1,5 @@
+using NimbrelSDK.Modules.Events;
+using NimbrelSDK.Modules.Settings;
 using Timberhush.Engine;
 
 namespace Timberhush.Game;
@@ -10,7 +12,8 @@ namespace Timberhush.Game;
 /// its starting value (a default object stays a default object, never null). Objects of the persistent scene keep
 /// theirs until the host ends.</item>
 /// <item>Run state: what the game keeps for the whole run (the vacuum's and the trees' counters, the settings
-/// store, the level events' sink). It lives in this object, so only a new host starts it again.</item>
+/// store, the level events' sink; the SDK's settings record, click flag and waiting impressions). It lives in this
+/// object, so only a new host starts it again.</item>
 /// </list>
 /// A new singleton (the SDK's and the services' ones too) registers the same way:
 /// <c>GameStatics.Register(this, () => { ... })</c> in its Awake, with a line next to each static field saying it is
@@ -36,6 +39,15 @@ public sealed class GameStatics : IEngineSystem
 
     /// <summary>Where the wallet sends the level events.</summary>
     internal ILevelEvents levelEvents = AnalyticsLevelEvents.Shared;
+
+    /// <summary>The SDK's settings record of this run, loaded on first use.</summary>
+    internal SDKSettings? sdkSettings;
+
+    /// <summary>The SDK's flag: a full-screen ad was shown or an ad clicked since the last return to the foreground.</summary>
+    internal bool adClicked;
+
+    /// <summary>Ad impressions waiting for analytics, and their drain loop.</summary>
+    internal readonly FirebaseEvents.Pending impressions = new();
 
     /// <summary>Stands in for the SDK's answer to "is a rewarded video ready" (tests); null asks the SDK.</summary>
     internal Func<bool>? rewardedAvailable;

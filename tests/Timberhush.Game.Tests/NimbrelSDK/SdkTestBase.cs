@@ -1,5 +1,4 @@
 using NimbrelSDK;
-using NimbrelSDK.Modules.Events;
 using NimbrelSDK.Modules.Settings;
 using Timberhush.Engine;
 using Timberhush.Services.AdNetwork;
@@ -19,9 +18,6 @@ public abstract class SdkTestBase : IDisposable
     {
         host = EngineHost.CreateHeadless();
         Prefs.Use(PreferenceStore.InMemory());
-        SDKSettings.Forget();
-        FirebaseEvents.Forget();
-        NimbrelSdkManagerBase.AdClicked = false;
         WallClock.Use(() => Epoch + clockSkip + TimeSpan.FromSeconds(Time.realtimeSinceStartupAsDouble));
         Log.WriteToConsole = Environment.GetEnvironmentVariable("SDK_TEST_LOG") == "1";
         logListener = (level, text) => logLines.Add((level, text));
@@ -71,7 +67,7 @@ public abstract class SdkTestBase : IDisposable
     /// <summary>Makes <paramref name="settings"/> the record <see cref="SDKSettings.Instance"/> gives.</summary>
     protected SDKSettings UseSettings(SDKSettings settings)
     {
-        SDKSettings.Forget();
+        SDKSettings.Reload();
         host.Resources.Register(SDKSettings.ResourceName, settings);
         return SDKSettings.Instance;
     }
@@ -103,8 +99,6 @@ public abstract class SdkTestBase : IDisposable
         Log.Logged -= logListener;
         Log.WriteToConsole = true;
         host.Dispose();
-        SDKSettings.Forget();
-        FirebaseEvents.Forget();
         WallClock.Use(null);
         Prefs.Use(null);
     }

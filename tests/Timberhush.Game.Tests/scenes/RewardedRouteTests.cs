@@ -1,6 +1,4 @@
 using NimbrelSDK;
-using NimbrelSDK.Modules.Events;
-using NimbrelSDK.Modules.Settings;
 using Timberhush.Engine;
 using Timberhush.Services.Ui;
 
@@ -15,19 +13,8 @@ public sealed class RewardedRouteTests : GameSceneTestBase
 {
     protected override void OnHostStarted(EngineHost h)
     {
-        SDKSettings.Forget();
-        FirebaseEvents.Forget();
-        TenjinManager.Instance = null;
-        AdjustBannerUI.Instance = null;
         // the splash scene places the SDK and its glue, which outlive it into the game scene
         h.Scenes.Load(GameScenes.Splash);
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        SDKSettings.Forget();
-        FirebaseEvents.Forget();
     }
 
     ShopPanel Panel => Area.hud!.shop!;

@@ -26,12 +26,26 @@ public abstract partial class NimbrelSdkManagerBase : Behaviour
 {
     const float PollSeconds = 1f;
 
-    // The first manager; cleared when it is destroyed (and registered in GameStatics with the flag, the event and
-    // the waiting impressions).
+    // The first manager; cleared when it is destroyed (and registered in GameStatics with the event).
     static NimbrelSdkManagerBase? _instance;
 
-    /// <summary>A full-screen ad was shown or an ad clicked since the last return to the foreground. Cleared with the manager.</summary>
-    public static bool AdClicked;
+    // Outside a host the flag is kept here.
+    static bool detachedAdClicked;
+
+    /// <summary>
+    /// A full-screen ad was shown or an ad clicked since the last return to the foreground. Run state of the statics
+    /// registry (the ad units set it without a manager too); cleared with the manager.
+    /// </summary>
+    public static bool AdClicked
+    {
+        get => GameStatics.Current?.adClicked ?? detachedAdClicked;
+        set
+        {
+            var g = GameStatics.Current;
+            if (g == null) detachedAdClicked = value;
+            else g.adClicked = value;
+        }
+    }
 
     /// <summary>Raised with the new rewarded availability whenever it changes. Cleared with the manager.</summary>
     public static event Action<bool>? OnRewardedVideoAvailabilityChanged;
@@ -111,9 +125,7 @@ public abstract partial class NimbrelSdkManagerBase : Behaviour
             GameStatics.Register(this, () =>
             {
                 if (ReferenceEquals(_instance, this)) _instance = null;
-                AdClicked = false;
                 OnRewardedVideoAvailabilityChanged = null;
-                FirebaseEvents.Forget();
             });
         }
         else Destroy(gameObject);

@@ -1,5 +1,6 @@
 using NimbrelSDK.Utilites;
 using Timberhush.Engine;
+using Timberhush.Game;
 using Timberhush.Services.AdNetwork;
 using Timberhush.Services.Analytics;
 using Timberhush.Services.Mediation;
@@ -14,17 +15,19 @@ public static class FirebaseEvents
 {
     public const int MaxWaiting = 64;
 
-    // Waiting impressions and the drain loop; cleared with Forget when a run (or test) starts over.
-    static readonly Queue<(string Key, object Value)[]> waiting = new();
-    static bool draining, dropLogged;
-
-    public static int Waiting => waiting.Count;
-
-    internal static void Forget()
+    /// <summary>Impressions waiting for analytics and the drain loop's flags: run state of the statics registry.</summary>
+    internal sealed class Pending
     {
-        waiting.Clear();
-        draining = dropLogged = false;
+        public readonly Queue<(string Key, object Value)[]> Queue = new();
+        public bool Draining, DropLogged;
     }
+
+    // Outside a host the queue is kept here.
+    static readonly Pending detached = new();
+
+    static Pending Current => GameStatics.Current?.impressions ?? detached;
+
+    public static int Waiting => Current.Queue.Count;
 
     public static void RevenuePaidEvent(MediationAdInfo adInfo) => Send(new (string, object)[]
     {
@@ -46,6 +49,8 @@ public static class FirebaseEvents
 
     static void Send((string Key, object Value)[] parameters)
     {
+        var pending = Current;
+        var waiting = pending.Queue;
         if (Ready && waiting.Count == 0)
         {
             AnalyticsService.Current.LogEvent("ad_impression", parameters);
@@ -55,21 +60,22 @@ public static class FirebaseEvents
         if (waiting.Count > MaxWaiting)
         {
             waiting.Dequeue();
-            if (!dropLogged)
+            if (!pending.DropLogged)
             {
-                dropLogged = true;
+                pending.DropLogged = true;
                 Log.Warning("Analytics is not up: the oldest waiting ad impressions are dropped (at most " + MaxWaiting + " wait).");
             }
         }
-        if (!draining)
+        if (!pending.Draining)
         {
-            draining = true;
-            Tasks.Run(Drain, "Sending waiting ad impressions");
+            pending.Draining = true;
+            Tasks.Run(() => Drain(pending), "Sending waiting ad impressions");
         }
     }
 
-    static async Task Drain()
+    static async Task Drain(Pending pending)
     {
+        var waiting = pending.Queue;
         try
         {
             while (waiting.Count > 0)
@@ -82,6 +88,6 @@ public static class FirebaseEvents
                 if (!await Tasks.Delay(1f)) break;
             }
         }
-        finally { draining = false; }
+        finally { pending.Draining = false; }
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using NimbrelSDK.Data;
 using NimbrelSDK.Utilites;
 using Timberhush.Engine;
+using Timberhush.Game;
 
 namespace NimbrelSDK.Modules.Settings;
 
@@ -15,8 +16,8 @@ public sealed class SDKSettings
 {
     public const string ResourceName = "SDKSettings";
 
-    // Cached for the process; tests drop it with Forget.
-    static SDKSettings? _instance;
+    // Outside a host (tools, a test without one) the record is kept here; a host keeps its own (run state).
+    static SDKSettings? detached;
 
     public bool _enableAds = true;
     public string _version = "1.0";
@@ -40,10 +41,26 @@ public sealed class SDKSettings
     /// <summary>Host of the terms and privacy pages.</summary>
     public string _webHost = "https://www.nimbrel-games.example";
 
-    /// <summary>The record, loaded from the resource on first use and kept.</summary>
-    public static SDKSettings Instance => _instance ??= Resources.Load<SDKSettings>(ResourceName) ?? new SDKSettings();
+    /// <summary>The record, loaded from the resource on first use in a run and kept for the run.</summary>
+    public static SDKSettings Instance
+    {
+        get
+        {
+            var g = GameStatics.Current;
+            if (g == null) return detached ??= Load();
+            return g.sdkSettings ??= Load();
+        }
+    }
 
-    internal static void Forget() => _instance = null;
+    static SDKSettings Load() => Resources.Load<SDKSettings>(ResourceName) ?? new SDKSettings();
+
+    /// <summary>Drops this run's record, so the next read loads the resource again (a test that registers its own).</summary>
+    internal static void Reload()
+    {
+        var g = GameStatics.Current;
+        if (g == null) detached = null;
+        else g.sdkSettings = null;
+    }
 
     public string Version => _version;
     public int BuildNumber => _buildNumber;
