@@ -1,10 +1,15 @@
+using NimbrelSDK;
+using NimbrelSDK.Modules.Events;
+using NimbrelSDK.Modules.Settings;
 using Timberhush.Engine;
+using Timberhush.Services.Mediation;
 
 namespace Timberhush.Game.Tests.Core;
 
 /// <summary>
 /// The statics registry over real scene swaps: a scene's managers, flags and static events go with it, the
-/// persistent scene's stay, the run's counters outlive scenes and only a new host starts them again.
+/// persistent scene's stay, the run's counters (the SDK's settings, click flag and waiting impressions too) outlive scenes and only a new host
+/// starts them again.
 /// </summary>
 public class GameStaticsTests : CoreTestBase
 {
@@ -81,6 +86,10 @@ public class GameStaticsTests : CoreTestBase
     public void Ending_the_host_clears_every_scene_and_a_new_host_starts_the_run_again()
     {
         var preferences = Preferences.Instance;
+        var sdkSettings = SDKSettings.Instance;
+        NimbrelSdkManagerBase.AdClicked = true;
+        FirebaseEvents.RevenuePaidEvent(new MediationAdInfo { AdUnitIdentifier = "rv" });
+        Assert.Equal(1, FirebaseEvents.Waiting);
         host.Dispose();
 
         Assert.Null(TavrinAdsManager.Instance);
@@ -94,6 +103,9 @@ public class GameStaticsTests : CoreTestBase
         Assert.Equal(0, StoneSystem.isDoneCounter);
         Assert.Same(AnalyticsLevelEvents.Shared, Configurations.levelEvents);
         Assert.NotSame(preferences, Preferences.Instance);
+        Assert.NotSame(sdkSettings, SDKSettings.Instance);
+        Assert.False(NimbrelSdkManagerBase.AdClicked);
+        Assert.Equal(0, FirebaseEvents.Waiting);
         Assert.Equal(0, GameStatics.Current!.Registered);
     }
 }
