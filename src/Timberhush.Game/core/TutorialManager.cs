@@ -27,7 +27,7 @@ public sealed partial class TutorialManager : Behaviour, ISave
     public int currentStepIndex;
 
     /// <summary>The world arrow that points the player to a <see cref="StepType.GoToTarget"/> target.</summary>
-    public GameObject? arrow;
+    public ArrowPointer? arrow;
 
     public TextLabel? instructionText;
 
@@ -109,7 +109,7 @@ public sealed partial class TutorialManager : Behaviour, ISave
             instructionText.gameObject.SetActive(true);
         }
         if (step.tutUI) step.tutUI!.SetActive(true);
-        if (arrow) arrow!.SetActive(step.stepType == StepType.GoToTarget);
+        if (arrow) arrow!.gameObject.SetActive(step.stepType == StepType.GoToTarget);
 
         SetInteractable(step.disAllowedButtons, false);
         SetInteractable(step.allowedButtons, true);
@@ -175,7 +175,7 @@ public sealed partial class TutorialManager : Behaviour, ISave
                 var look = MathX.LookRotation(aim);
                 arrow!.transform.rotation = MathX.Slerp(arrow.transform.rotation, look, Time.deltaTime * 50f);
             }
-            arrow!.SetActive(s > reachArrowDistance);
+            arrow!.gameObject.SetActive(s > reachArrowDistance);
         }
         // the squared distance is compared with the thresholds as they stand
         if (instructionText) instructionText!.gameObject.SetActive(s > reachTextDistance);
@@ -219,7 +219,7 @@ public sealed partial class TutorialManager : Behaviour, ISave
     {
         if (step.tutUI) step.tutUI!.SetActive(false);
         if (instructionText) instructionText!.gameObject.SetActive(false);
-        if (arrow) arrow!.SetActive(false);
+        if (arrow) arrow!.gameObject.SetActive(false);
         SetInteractable(step.disAllowedButtons, true);
     }
 

@@ -21,7 +21,7 @@ public static class FirstAreaTutorial
         }
         var player = area.hub.Player;
         tutorial.player = player;
-        if (tutorial.arrow && player != null) MountArrow(tutorial.arrow!, player.transform);
+        if (tutorial.arrow && player != null) MountArrow(tutorial.arrow!.gameObject, player.transform);
 
         var steps = tutorial.steps;
         steps[SeatStep].target = area.rig.SeatTrigger.transform;

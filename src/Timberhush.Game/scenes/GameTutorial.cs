@@ -59,7 +59,7 @@ public static class GameTutorial
         var go = new GameObject("TutorialManager");
         var tutorial = go.AddComponent<TutorialManager>();
         tutorial.instructionText = text;
-        tutorial.arrow = arrow;
+        tutorial.arrow = arrow.AddComponent<ArrowPointer>();
         tutorial.steps = new TutorialStep[Steps.Length];
         for (int i = 0; i < Steps.Length; i++)
             tutorial.steps[i] = new TutorialStep { stepType = Steps[i].Type, instruction = Steps[i].Instruction };

@@ -30,7 +30,7 @@ public class TutorialTests : CoreTestBase
             freed = new Button[types.Length];
             tut = new GameObject("Tutorial").AddComponent<TutorialManager>();
             tut.instructionText = text;
-            tut.arrow = arrow;
+            tut.arrow = arrow.AddComponent<ArrowPointer>();
             tut.player = player;
             tut.steps = new TutorialStep[types.Length];
             for (int i = 0; i < types.Length; i++)

@@ -4,7 +4,7 @@ namespace Timberhush.Game;
 
 /// <summary>
 /// Keeps its object at <see cref="target"/>'s position after each frame (rotation untouched); the audio
-/// listener rides on one. Minimal stand-in made for the control-mode hub until the widget family lands.
+/// listener rides on one, pointed at whatever the control-mode hub hands control to.
 /// </summary>
 public class FollowTargetPos : Behaviour
 {
