@@ -19,6 +19,14 @@ public class ProductTests
     }
 
     [Fact]
+    public void The_service_address_comes_from_the_option_else_the_products_variable()
+    {
+        var vars = new Dictionary<string, string?> { ["TIMBERHUSH_SERVICE_URL"] = "http://127.0.0.1:5080/" };
+        Assert.Equal("http://127.0.0.1:5080", Product.ResolveServiceAddress(null, name => vars.GetValueOrDefault(name)));
+        Assert.Equal("https://given.example", Product.ResolveServiceAddress("https://given.example", name => vars.GetValueOrDefault(name)));
+    }
+
+    [Fact]
     public void The_host_carries_the_name_and_identifier_the_shell_gives()
     {
         using var host = EngineHost.CreateHeadless();

@@ -47,16 +47,15 @@ public sealed class WebClient : IEngineSystem
     /// <summary>Requests started so far (tests count them).</summary>
     public int Sent { get; private set; }
 
-    /// <summary>Environment variable naming the game's web service when no option does.</summary>
-    public const string ServiceAddressVariable = "TIMBERHUSH_SERVICE_URL";
-
     /// <summary>
-    /// The service address: <paramref name="given"/> (the shell's option), else $TIMBERHUSH_SERVICE_URL; null when
-    /// neither is set. A value that is not an absolute http or https address is logged and ignored.
+    /// The service address: <paramref name="given"/> (the shell's option), else the application's environment
+    /// <paramref name="variable"/> (the shell names it; read through <paramref name="environment"/> when given); null
+    /// when neither is set. A value that is not an absolute http or https address is logged and ignored.
     /// </summary>
-    public static string? ResolveServiceAddress(string? given)
+    public static string? ResolveServiceAddress(string? given, string variable, Func<string, string?>? environment = null)
     {
-        string? value = !string.IsNullOrWhiteSpace(given) ? given : Environment.GetEnvironmentVariable(ServiceAddressVariable);
+        string? value = !string.IsNullOrWhiteSpace(given) ? given
+            : string.IsNullOrEmpty(variable) ? null : (environment ?? Environment.GetEnvironmentVariable)(variable);
         if (string.IsNullOrWhiteSpace(value)) return null;
         value = value.Trim();
         if (Uri.TryCreate(value, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)

@@ -77,7 +77,7 @@ internal sealed class GameShell : IDisposable
         AppInfo.persistentDataPath = dataDir;
         Product.Describe();
         AppInfo.UrlOpener = UrlOpener.Open;
-        host.GetSystem<WebClient>().ServiceAddress = WebClient.ResolveServiceAddress(options.ServiceUrl);
+        host.GetSystem<WebClient>().ServiceAddress = Product.ResolveServiceAddress(options.ServiceUrl);
         // the stand-in store keeps its paid, unfinished purchases in a file of its own, beside the save
         billingLedger = PreferenceStore.Open(dataDir, BillingLedgerFile);
         host.GetSystem<Timberhush.Services.Billing.BillingStore>().Ledger = billingLedger;

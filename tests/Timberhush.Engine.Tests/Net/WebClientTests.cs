@@ -170,9 +170,17 @@ public class WebClientTests : IDisposable
     [InlineData("", null)]
     public void The_service_address_is_taken_only_when_it_is_a_plain_http_address(string given, string? expected)
     {
-        string? saved = Environment.GetEnvironmentVariable(WebClient.ServiceAddressVariable);
-        Environment.SetEnvironmentVariable(WebClient.ServiceAddressVariable, null);
-        try { Assert.Equal(expected, WebClient.ResolveServiceAddress(given)); }
-        finally { Environment.SetEnvironmentVariable(WebClient.ServiceAddressVariable, saved); }
+        Assert.Equal(expected, WebClient.ResolveServiceAddress(given, "APP_SERVICE_URL", _ => null));
+        // the same rules for the value the application's variable holds
+        Assert.Equal(expected, WebClient.ResolveServiceAddress(null, "APP_SERVICE_URL", name => name == "APP_SERVICE_URL" ? given : null));
+    }
+
+    [Fact]
+    public void The_given_address_wins_over_the_variable_and_a_variable_without_a_name_is_not_read()
+    {
+        Func<string, string?> env = name => name == "APP_SERVICE_URL" ? "http://from.env" : "http://wrong.name";
+        Assert.Equal("http://given", WebClient.ResolveServiceAddress("http://given", "APP_SERVICE_URL", env));
+        Assert.Equal("http://from.env", WebClient.ResolveServiceAddress(" ", "APP_SERVICE_URL", env));
+        Assert.Null(WebClient.ResolveServiceAddress(null, "", env));
     }
 }
