@@ -107,7 +107,7 @@ public class GameManager : Behaviour
             if (other != null && other != rig && other.IsDriven) other.DisableControl();
         }
         rig.EnableControl();
-        if (PC.Alive() != null) PC!.DisableController();
+        if (PC.Alive() != null) PC!.DisableController(this);
         if (Player.Alive() != null) Player!.SetActive(false);
         if (audioListener.Alive() != null && rig.bladeRb.Alive() != null) audioListener!.target = rig.bladeRb!.transform;
         SafeEvents.Raise(MachineActive, area, rig.controllingVacuum, "GameManager.MachineActive");
@@ -119,7 +119,7 @@ public class GameManager : Behaviour
         ClearSeat();
         SafeEvents.Raise(bladeSpinAllow, false, "GameManager.bladeSpinAllow");
         if (Player.Alive() != null) Player!.SetActive(true);
-        if (PC.Alive() != null) PC!.EnableController();
+        if (PC.Alive() != null) PC!.EnableController(this);
         ShowTriggers(true);
         for (int i = 0; i < BC.Length; i++) BC[i].Alive()?.DisableControl();
         SafeEvents.Raise(PlayerActive, "GameManager.PlayerActive");

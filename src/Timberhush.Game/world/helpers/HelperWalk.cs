@@ -1,0 +1,37 @@
+using Timberhush.Engine;
+
+namespace Timberhush.Game;
+
+/// <summary>What both helpers do with their navigation agent and animation controller.</summary>
+internal static class HelperWalk
+{
+    public const string RunFlag = "Run";
+    public const string IdleFlag = "Idle";
+    /// <summary>Agent speed above which the run cycle plays.</summary>
+    public const float RunSpeed = 0.2f;
+
+    /// <summary>"Run" while the agent moves faster than 0.2, "Idle" otherwise; set only on a change.</summary>
+    public static void Animate(NavMeshAgent? agent, Animator? animator)
+    {
+        if (agent == null || animator.Alive() == null) return;
+        bool run = agent.velocity.Length() > RunSpeed;
+        if (animator!.GetBool(RunFlag) == run && animator.GetBool(IdleFlag) == !run) return;
+        animator.SetBool(RunFlag, run);
+        animator.SetBool(IdleFlag, !run);
+    }
+
+    /// <summary>The agent has reached its destination: planned, and within its stopping distance plus <paramref name="slack"/>.</summary>
+    public static bool Arrived(NavMeshAgent agent, float slack)
+        => !agent.pathPending && agent.remainingDistance <= agent.stoppingDistance + slack;
+
+    /// <summary>Standing still at its destination: arrived, with no path left or no speed.</summary>
+    public static bool Standing(NavMeshAgent agent)
+        => Arrived(agent, 0.01f) && (!agent.hasPath || agent.velocity.LengthSquared() < 1e-6f);
+
+    /// <summary>Sends the agent to <paramref name="point"/>; false when either is missing or the agent is inactive.</summary>
+    public static bool WalkTo(NavMeshAgent? agent, Transform? point)
+    {
+        if (agent == null || point.Alive() == null) return false;
+        return agent.SetDestination(point!.position);
+    }
+}
