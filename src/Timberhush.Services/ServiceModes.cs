@@ -10,14 +10,14 @@ namespace Timberhush.Services;
 
 /// <summary>
 /// Picks the stand-ins' modes for a run from a text such as "ready", "random" or
-/// "mediation=nofill,admob=fail,analytics=down,remote=slow,review=ready,network=late,autoclose=2".
+/// "mediation=nofill,admob=fail,analytics=down,remote=slow,review=ready,events=ready,network=late,autoclose=2".
 /// A bare mode name applies to every service; "random" gives each service a mode picked by the seed.
 /// </summary>
 public static class ServiceModes
 {
     public const string EnvironmentVariable = "TIMBERHUSH_SERVICES";
 
-    public static readonly string[] Services = { "mediation", "admob", "analytics", "remote", "review" };
+    public static readonly string[] Services = { "mediation", "admob", "analytics", "remote", "review", "events" };
 
     /// <summary>Applies <paramref name="spec"/>; false (with a warning) when a part is not understood.</summary>
     public static bool Apply(EngineHost host, string? spec, int seed = 1)
@@ -69,6 +69,7 @@ public static class ServiceModes
         "admob" => host.GetSystem<SecondAdNetwork>().Mode,
         "analytics" => host.GetSystem<AnalyticsService>().Mode,
         "remote" => host.GetSystem<RemoteConfigService>().Mode,
+        "events" => host.GetSystem<GameAnalyticsService>().Mode,
         _ => host.GetSystem<ReviewService>().Mode,
     };
 
@@ -80,6 +81,7 @@ public static class ServiceModes
             case "admob": host.GetSystem<SecondAdNetwork>().Mode = mode; break;
             case "analytics": host.GetSystem<AnalyticsService>().Mode = mode; break;
             case "remote": host.GetSystem<RemoteConfigService>().Mode = mode; break;
+            case "events": host.GetSystem<GameAnalyticsService>().Mode = mode; break;
             default: host.GetSystem<ReviewService>().Mode = mode; break;
         }
     }

@@ -1,54 +1,199 @@
+using System.Collections;
+using System.Globalization;
+using NimbrelSDK.Utilites;
 using Timberhush.Engine;
+using Timberhush.Services.Analytics;
 
 namespace Timberhush.Game;
 
 /// <summary>
-/// Placeholder of the analytics wrapper until the monetization work replaces it: the level events the core sends,
-/// the events of the shop, the ad settings over stored preferences and the remote-data flag.
-/// No analytics service is running, so each event is dropped, as the wrapper does while its service is not ready.
+/// The game's door to its analytics services. The first copy survives scene changes and runs the start-up: the
+/// analytics service with a 20 s limit, its remote values in the first two counted sessions (permission and push
+/// in later ones), the failover when either does not come, and at the end the data flag the SDK's staged ad
+/// requests and the shop wait on. Events are static and drop what their service is not ready for.
 /// </summary>
 public partial class ByteBrewAnalytics : Behaviour
 {
+    public AdsRootData? adsRootData;
+    public LevelRootData? levelRootData;
+
+    /// <summary>The first copy created (registered in GameStatics: cleared when its scene unloads).</summary>
+    public static ByteBrewAnalytics? Instance;
+
     /// <summary>
-    /// The remote-data phase of this run is over. No service runs here, so it is over from the start; the
-    /// wrapper's start-up (a later issue) sets it once per run instead.
+    /// The remote-data phase of this run is over. A placed wrapper lowers it when it wakes and raises it once;
+    /// with no wrapper at all (a game scene on its own) nothing waits.
     /// </summary>
     // Registered in GameStatics: back to true when the wrapper's scene unloads.
     public static bool byteBrewDataLoaded = true;
 
-    /// <summary>Level start, with the level's number (index + 1).</summary>
-    public static void LevelStartEvent(int currentLevel) { }
+    public float _initializationTimeout = 20f;
+    public bool isDataRetrieved;
 
-    /// <summary>Level complete, with the number of the level that follows.</summary>
-    public static void LevelCompleteEvent(int currentLevel) { }
+    /// <summary>Seconds the data routine waits for the remote values.</summary>
+    public const float DataTimeout = 20f;
 
-    /// <summary>The Firebase level-complete event, with the number of the level that follows.</summary>
-    public static void FireBaseLevelCompleteEvent(int currentLevel) { }
+    internal static GameAnalyticsService? Service => EngineHost.Current?.GetSystem<GameAnalyticsService>();
 
-    // Shop events: dropped until the wrapper (a later issue) sends them.
+    /// <summary>The analytics service has finished initialising.</summary>
+    internal static bool ServiceReady => Service?.IsInitialized == true;
 
-    /// <summary>A booster or time-skip event; dropped here.</summary>
-    public static void BoosterEvent(string Booster) => Reported?.Invoke("Booster " + Booster);
+    protected override void Awake()
+    {
+        if (Instance.Alive() != null) return;
+        Instance = this;
+        byteBrewDataLoaded = false;
+        DontDestroyOnLoad(gameObject);
+        GameStatics.Register(this, () =>
+        {
+            if (ReferenceEquals(Instance, this)) Instance = null;
+            byteBrewDataLoaded = true;
+        });
+    }
 
-    /// <summary>The Firebase booster event; dropped here.</summary>
-    public static void FireBaseBoosterEvent(string BoosterName) => Reported?.Invoke("FireBaseBooster " + BoosterName);
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
 
-    /// <summary>A granted purchase, reported before its grant; dropped here.</summary>
-    public static void InAppEvent(string InAppID, string Symbol, float Price, object? args, string Name)
-        => Reported?.Invoke("InApp " + InAppID + " " + Symbol + " " + Price.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + Name);
+    protected override void Start()
+    {
+        // a second copy would count the session twice and race the first for the data flag
+        if (!ReferenceEquals(Instance, this)) return;
+        var prefs = Preferences.Instance;
+        if (string.IsNullOrEmpty(prefs.Launch_date))
+            prefs.Launch_date = WallClock.UtcNow.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+        if (AppInfo.internetReachability == NetworkReachability.NotReachable)
+        {
+            Log.Info("Byte brew Tavrin Network Failed");
+            Failover();
+            return;
+        }
+        StartCoroutine(Initialise());
+    }
 
-    /// <summary>What the placeholder was asked to send, in order (tests listen; the wrapper replaces it).</summary>
-    internal static event Action<string>? Reported;
+    IEnumerator Initialise()
+    {
+        var service = Service;
+        service?.Initialize();
+        float elapsed = 0f;
+        while (!ServiceReady && elapsed < _initializationTimeout)
+        {
+            elapsed += Time.deltaTime;
+            yield return null;
+        }
+        if (ServiceReady)
+        {
+            Log.Info("ByteBrew initialized successfully.");
+            StartCoroutine(RetrieveData());
+        }
+        else
+        {
+            Log.Warning("ByteBrew initialization timed out. Applying alternate logic");
+            Failover();
+        }
+    }
 
-    // Ad settings: one stored preference each, read and written on every access, never flushed here.
-    // The wrapper of a later issue keeps these same keys and defaults.
+    IEnumerator RetrieveData()
+    {
+        isDataRetrieved = false;
+        StartCoroutine(WaitForData(() => isDataRetrieved = true));
+        float elapsed = 0f;
+        while (!isDataRetrieved && elapsed < DataTimeout)
+        {
+            elapsed += Time.deltaTime;
+            yield return null;
+        }
+        SDKLogs.ShowMessage("ByteBrew Data time lapsed  " + elapsed.ToString("0.00", CultureInfo.InvariantCulture));
+        byteBrewDataLoaded = true;
+        if (isDataRetrieved) SDKLogs.ShowWarning("ByteBrew Data retrieved successfully. No need to apply failover.");
+        else
+        {
+            SDKLogs.ShowWarning("ByteBrew Data retrieval timed out. Applying alternate logic.");
+            Failover();
+        }
+        Preferences.Instance.Session_count += 1;
+    }
 
-    public static int Can_Show_Interstitial { get => Prefs.GetInt("can_show_interstitial", 1); set => Prefs.SetInt("can_show_interstitial", value); }
-    public static int Can_Show_Banner { get => Prefs.GetInt("can_show_banner", 0); set => Prefs.SetInt("can_show_banner", value); }
-    public static float Interstitial_First_Delay { get => Prefs.GetFloat("interstitial_first_delay", 600f); set => Prefs.SetFloat("interstitial_first_delay", value); }
-    public static float Interstitial_Frequency { get => Prefs.GetFloat("interstitial_frequency", 120f); set => Prefs.SetFloat("interstitial_frequency", value); }
-    public static int Interstitial_First_Level { get => Prefs.GetInt("interstitial_first_level", 300); set => Prefs.SetInt("interstitial_first_level", value); }
-    public static float Inter_Pause_After_RV { get => Prefs.GetFloat("inter_pause_after_RV", 120f); set => Prefs.SetFloat("inter_pause_after_RV", value); }
-    public static float Can_Show_App_Open_Ads { get => Prefs.GetFloat("can_show_app_open_ads", 1f); set => Prefs.SetFloat("can_show_app_open_ads", value); }
-    public static float UpgradeTimeSeconds { get => Prefs.GetFloat("UpgradeTimeSeconds", 60f); set => Prefs.SetFloat("UpgradeTimeSeconds", value); }
+    IEnumerator WaitForData(Action done)
+    {
+        while (!ServiceReady) yield return null;
+        if (Preferences.Instance.Session_count < 2)
+        {
+            Service!.OnRemoteConfigsUpdated(() => { if (this.Exists()) RemoteConfigsUpdated(done); });
+            yield break;
+        }
+        NotificationPermissionScript.AskPermission();
+        ByteBrewPushNotificationManager.Instance.RequestPushNotification();
+        SDKLogs.ShowMessage("Tavrin ByteBrew push notification called in second session. after initializing byte brew");
+        done();
+    }
+
+    /// <summary>
+    /// The remote values have arrived. Each record is read on its own and keeps its defaults where it cannot be
+    /// read, so one bad value neither hides the others nor holds the data flag back for the full wait.
+    /// </summary>
+    internal void RemoteConfigsUpdated(Action done)
+    {
+        SDKLogs.ShowMessage("ByteBrew RemoteConfigs Updated");
+        var service = Service;
+        if (!byteBrewDataLoaded)
+        {
+            string levelText = service?.GetRemoteConfigForKey("level_data", "0") ?? "0";
+            levelRootData = RemoteRecords.ReadLevel(levelText, out var levelProblem);
+            if (levelProblem != null) Log.Warning("Remote \"level_data\" kept its defaults: " + levelProblem);
+            Preferences.Instance.Building_order = levelRootData.defaultValues.Building_order;
+            SDKLogs.ShowMessage("Tavrin ByteBrew economy data value is " + levelText);
+        }
+        string adsText = service?.GetRemoteConfigForKey("ads_data", "0") ?? "0";
+        adsRootData = RemoteRecords.ReadAds(adsText, out var adsProblem);
+        if (adsProblem != null) Log.Warning("Remote \"ads_data\" kept its defaults: " + adsProblem);
+        isDataRetrieved = true;
+        SDKLogs.ShowMessage(string.Format(CultureInfo.InvariantCulture,
+            "Tavrin ByteBrew Ads Values are => interstitial First Delay Is : {0}", adsRootData.defaultValues.interstitial_first_delay));
+        SDKLogs.ShowMessage("Tavrin ByteBrew ads data value is " + adsText);
+        StartCoroutine(OtherValues());
+        done();
+    }
+
+    IEnumerator OtherValues()
+    {
+        if (byteBrewDataLoaded) yield break;
+        yield return new WaitForSeconds(1f);
+        var service = Service;
+        var prefs = Preferences.Instance;
+        prefs.apply_dynamic_remote_values = Remote(service, "apply_dynamic_remote_values", "1") == "1" ? 1 : 0;
+        prefs.internet_checker = Remote(service, "internet_checker_day1", "0") == "1" ? 1 : 0;
+        SDKLogs.ShowMessage("Tavrin ByteBrew PlayerUpgradeRV status is: " + prefs.PlayerUpgradeRV.ToString(CultureInfo.InvariantCulture)
+            + " from byteBrew " + (Remote(service, "player_upgrade_rv", "1") == "1" ? "True" : "False"));
+        SDKLogs.ShowMessage("Tavrin ByteBrew NoAdsDay0 status is: " + prefs.NoFSDay0.ToString(CultureInfo.InvariantCulture)
+            + " from byteBrew " + (Remote(service, "no_fs_day_0", "1") == "1" ? "True" : "False"));
+    }
+
+    static string Remote(GameAnalyticsService? service, string key, string fallback)
+        => service?.GetRemoteConfigForKey(key, fallback) ?? fallback;
+
+    void Failover()
+    {
+        if (Preferences.Instance.Session_count <= 0)
+        {
+            SDKLogs.ShowMessage("Tavrin ByteBrew Failed To Fetch Data Applying Fail Over Values");
+            Prefs.SetString("Building_order", LevelData.DefaultBuildingOrder);
+            SDKLogs.ShowMessage(string.Format(CultureInfo.InvariantCulture, "ByteBrew applying failover values level data:{0}", nameof(LevelData)));
+        }
+        else
+        {
+            NotificationPermissionScript.AskPermission();
+            StartCoroutine(PushWhenReady());
+            Log.Info("Tavrin Bytebrew push notification called in second session.");
+        }
+        byteBrewDataLoaded = true;
+    }
+
+    IEnumerator PushWhenReady()
+    {
+        if (!ServiceReady) Service?.Initialize();
+        while (!ServiceReady) yield return null;
+        ByteBrewPushNotificationManager.Instance.RequestPushNotification();
+    }
 }

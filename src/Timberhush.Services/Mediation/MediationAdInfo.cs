@@ -11,6 +11,8 @@ public sealed class MediationAdInfo
     public string NetworkPlacement = "";
     public string Placement = "";
     public double Revenue;
+    /// <summary>The creative shown; null when the network does not say.</summary>
+    public string? CreativeIdentifier;
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
         $"[AdInfo adUnitIdentifier: {AdUnitIdentifier}, adFormat: {AdFormat}, networkName: {NetworkName}, networkPlacement: {NetworkPlacement}, placement: {Placement}, revenue: {Revenue}]");

@@ -1,7 +1,10 @@
 using NimbrelSDK;
 using NimbrelSDK.Modules.Settings;
 using Timberhush.Engine;
+using Timberhush.Services;
 using Timberhush.Services.AdNetwork;
+using Timberhush.Services.Analytics;
+using Timberhush.Services.Attribution;
 using Timberhush.Services.Mediation;
 using Timberhush.Services.Ui;
 
@@ -33,6 +36,15 @@ public abstract class SdkTestBase : IDisposable
 
     protected MediationNetwork Mediation => host.GetSystem<MediationNetwork>();
     protected SecondAdNetwork AdMob => host.GetSystem<SecondAdNetwork>();
+    protected GameAnalyticsService GameEvents => host.GetSystem<GameAnalyticsService>();
+    protected AttributionService Attribution => host.GetSystem<AttributionService>();
+
+    /// <summary>The analytics service up within the call (for units tested without the SDK's start-up).</summary>
+    protected void GameEventsUp()
+    {
+        GameEvents.Mode = new StandInMode { Synchronous = true };
+        GameEvents.Initialize();
+    }
 
     /// <summary>The shipped ids, logs on.</summary>
     protected static SDKSettings StandInSettings()
@@ -49,7 +61,10 @@ public abstract class SdkTestBase : IDisposable
     protected NimbrelSdkManager StartSdk(SDKSettings? settings = null, float dataDelay = 0f, bool run = true)
     {
         UseSettings(settings ?? StandInSettings());
-        new GameObject("ByteBrewAnalytics").AddComponent<ByteBrewAnalytics>().dataDelaySeconds = dataDelay;
+        // the analytics service is up at once; its remote values, and so the data flag, come after dataDelay
+        GameEvents.Mode.LoadDelay = 0f;
+        GameEvents.RemoteDelay = dataDelay;
+        new GameObject("ByteBrewAnalytics").AddComponent<ByteBrewAnalytics>();
         new GameObject("TenjinManager").AddComponent<TenjinManager>();
         new GameObject("AdjustBannerUI").AddComponent<AdjustBannerUI>();
         var sdk = new GameObject("NimbrelSdkManager").AddComponent<NimbrelSdkManager>();

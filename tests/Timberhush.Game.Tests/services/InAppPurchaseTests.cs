@@ -27,7 +27,7 @@ public class InAppPurchaseTests : ShopTestBase
         Assert.Equal(removeAds, Preferences.Instance.RemoveAds);
         Assert.Equal(pack, Preferences.Instance.RemoveAdPack);
         Assert.Equal(removeAds == 1, TavrinAdsManager.Instance!.RemoveAds);
-        Assert.StartsWith("InApp InApp_" + kind + " USD ", Assert.Single(reported));
+        Assert.Equal(new[] { "events purchase", "app-events fb_mobile_purchase InApp_" + kind + " USD" }, reported);
         Assert.Equal("T-1001", Granted);
         Assert.Empty(Store.Unfinished);
         Assert.Contains("deliver " + ShopCatalogue.Products[(int)kind - 1].ProductId + " T-1001 Complete", Store.Records);
@@ -81,7 +81,7 @@ public class InAppPurchaseTests : ShopTestBase
 
         Assert.Equal(5, Tickets);
         Assert.Empty(Store.Unfinished);
-        Assert.Single(reported);
+        Assert.Single(reported, r => r.StartsWith("app-events", StringComparison.Ordinal));
     }
 
     [Fact]

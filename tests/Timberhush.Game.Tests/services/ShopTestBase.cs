@@ -1,36 +1,58 @@
 using Managers;
 using Timberhush.Engine;
 using Timberhush.Game.Tests.Scenes;
+using Timberhush.Services;
+using Timberhush.Services.Analytics;
+using Timberhush.Services.AppEvents;
 using Timberhush.Services.Billing;
 
 namespace Timberhush.Game.Tests.Services;
 
 /// <summary>
 /// The game scene with its shop and the stand-in store, whose ledger outlives restarts as the store's file
-/// does. Dialogs are answered by <see cref="answer"/>; what the analytics placeholder was asked to send is kept.
+/// does. Dialogs are answered by <see cref="answer"/>; what the analytics services were sent is kept.
 /// </summary>
 public abstract class ShopTestBase : GameSceneTestBase
 {
     protected PreferenceStore ledger = PreferenceStore.InMemory();
     protected DialogAnswer? answer = DialogAnswer.Confirm;
-    protected readonly List<string> reported = new();
-    readonly Action<string> reportListener;
+    readonly List<string> earlierReports = new();
+    GameAnalyticsService? events;
+    AppEventsService? appEvents;
 
     protected ShopTestBase()
     {
-        reportListener = reported.Add;
-        ByteBrewAnalytics.Reported += reportListener;
         host.StepFrames(1);
     }
 
-    public override void Dispose()
+    /// <summary>What the analytics services were sent by the shop, over every run of the test: "events NAME" and "app-events NAME ITEM CURRENCY".</summary>
+    protected List<string> reported
     {
-        ByteBrewAnalytics.Reported -= reportListener;
-        base.Dispose();
+        get
+        {
+            var all = new List<string>(earlierReports);
+            all.AddRange(Reports());
+            return all;
+        }
+    }
+
+    List<string> Reports()
+    {
+        var list = new List<string>();
+        // the level events the wallet sends at load are not the shop's
+        if (events != null) foreach (var e in events.Events) if (e.Name is not ("Started" or "Completed" or "LevelComplete")) list.Add("events " + e.Name);
+        if (appEvents != null) foreach (var e in appEvents.Events) list.Add("app-events " + e.Name + " " + e["ItemID"] + " " + e["Currency"]);
+        return list;
     }
 
     protected override void OnHostStarted(EngineHost h)
     {
+        earlierReports.AddRange(Reports());
+        // the analytics service is up from the start: the game scene's events reach it
+        events = h.GetSystem<GameAnalyticsService>();
+        events.Mode = new StandInMode { Synchronous = true };
+        events.Initialize();
+        appEvents = h.GetSystem<AppEventsService>();
         var store = h.GetSystem<BillingStore>();
         store.Ledger = ledger;
         store.AutoAnswer = answer;

@@ -150,6 +150,6 @@ public class TimeSkipTests : ShopTestBase
 
         Assert.Equal(skips ? gems - price : gems, Config.CURRENT_GEMS);
         Assert.Equal(skips ? 0 : 10, Input.LogCount);
-        Assert.Equal(skips ? new[] { "Booster timejump_30", "FireBaseBooster timejump_30" } : Array.Empty<string>(), reported);
+        Assert.Equal(skips ? new[] { "events timejump_30" } : Array.Empty<string>(), reported);
     }
 }

@@ -37,7 +37,7 @@ public sealed class SdkStartUpTests : SdkTestBase
         Assert.Contains(Mediation.Calls, c => c.Operation == "Initialize");
         Assert.True(AppEventsService.Current.IsInitialized);
         host.RunFor(1f, 0.05f);
-        Assert.Equal(1, TenjinManager.Instance!.Connects);
+        Assert.Equal(1, Attribution.Count("connect"));
         Assert.True(Mediation.HasUserConsent);
         Assert.Equal(new[] { "SDK~AdMobAds" }, Units(sdk));
         host.RunFor(5f, 0.05f);

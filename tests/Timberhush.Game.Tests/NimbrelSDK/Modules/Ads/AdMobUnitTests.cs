@@ -106,6 +106,7 @@ public sealed class AdMobUnitTests : SdkTestBase
     {
         AdMob.CurrencyCode = "EUR";
         AdMob.ImpressionMicros = 1_234_567;
+        GameEventsUp();
         var unit = new GameObject("SDK~AdMobInterstitialAd").AddComponent<AdMobInterstitialAd>();
         unit.Init("inter", null);
         host.RunFor(1f, 0.05f);
@@ -114,6 +115,7 @@ public sealed class AdMobUnitTests : SdkTestBase
         Overlay.Close();
         host.RunFor(1f, 0.05f);
         Assert.Equal(1, ok);
-        Assert.Contains("Admob Interstitial inter " + ((double)(1_234_567f / 1_000_000f)).ToString(System.Globalization.CultureInfo.InvariantCulture), ByteBrewAnalytics.RevenueCalls);
+        var ad = Assert.Single(GameEvents.Events, e => e.Name == "ad");
+        Assert.Equal(new object[] { "Interstitial", "Google AdMob", "inter", (double)(1_234_567f / 1_000_000f) }, ad.Parameters.Select(p => p.Value).ToArray());
     }
 }

@@ -83,10 +83,11 @@ public sealed class MaxViewUnitTests : SdkTestBase
     [Fact]
     public void Banner_revenue_is_handed_on_like_the_mrecs()
     {
+        GameEventsUp();
         var (banner, _) = MakeBanner(refreshSeconds: 1f);
         banner.ShowBanner();
         host.RunFor(3f, 0.05f);
-        Assert.Contains(ByteBrewAnalytics.RevenueCalls, c => c.StartsWith("Max Banner", StringComparison.Ordinal));
+        Assert.True(GameEvents.Count("Max_Banner") > 0);
     }
 
     public static TheoryData<int, float> MrecPositions => new() { { 0, 0 }, { 8, 8 }, { 9, 7 }, { 42, 7 } };

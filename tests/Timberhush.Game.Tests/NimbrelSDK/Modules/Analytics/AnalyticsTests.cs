@@ -21,8 +21,8 @@ public sealed class AnalyticsTests : SdkTestBase
         StartSdk();
         host.RunFor(1f, 0.05f);
         AnalyticsHandler.RevenuePaidEvent(new MediationAdInfo { AdUnitIdentifier = "rv", NetworkName = "Net", AdFormat = "REWARDED", Revenue = 0.5 }, ByteBrewAdTypes.Reward);
-        Assert.Contains("Max rv", TenjinManager.Instance!.Revenue);
-        Assert.Contains(ByteBrewAnalytics.RevenueCalls, c => c.StartsWith("Max Reward", StringComparison.Ordinal));
+        Assert.Contains(Attribution.Events, x => x.Name == "impression_applovin" && ((string)x["json"]!).Contains("\"ad_unit_id\":\"rv\"", StringComparison.Ordinal));
+        Assert.Equal(1, GameEvents.Count("Max_Reward"));
         Assert.DoesNotContain(Service.Events, x => x["ad_unit_name"] as string == "rv");
         host.RunFor(5f, 0.05f);
         var e = Assert.Single(Service.Events, x => x.Name == "ad_impression" && x["ad_unit_name"] as string == "rv");

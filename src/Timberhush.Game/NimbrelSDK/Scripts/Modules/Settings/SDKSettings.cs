@@ -40,6 +40,8 @@ public sealed class SDKSettings
     public bool _canUpdate = true;
     /// <summary>Host of the terms and privacy pages.</summary>
     public string _webHost = "https://www.nimbrel-games.example";
+    /// <summary>The attribution service's API key: the player's own settings file gives it; none ships.</summary>
+    public string _attributionApiKey = "";
 
     /// <summary>The record, loaded from the resource on first use in a run and kept for the run.</summary>
     public static SDKSettings Instance
@@ -79,6 +81,7 @@ public sealed class SDKSettings
     public string BundleID => _gameIds.BundleID;
     public List<InAppPackage> GetInApps => _androidInAppIdentifiers;
     public string WebHost => _webHost;
+    public string AttributionApiKey => _attributionApiKey;
 
     /// <summary>Always true outside the authoring editor, which this build never runs in.</summary>
     public bool EnableAds => !AppInfo.isEditor || _enableAds;
