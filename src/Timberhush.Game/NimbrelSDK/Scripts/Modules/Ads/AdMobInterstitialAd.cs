@@ -11,10 +11,11 @@ namespace NimbrelSDK.Modules.Ads;
 /// <summary>The second network's interstitial unit: a new ad object per load, one-shot callbacks, retries, revenue.</summary>
 public sealed class AdMobInterstitialAd : Behaviour
 {
+    const string NotInitialized = "AdMob Interstitial Ad not Initialized!";
+
     string _adMobInterstitialAdId = "";
     string _adFailedMessage = "null";
-    CallBack? _interstitialSuccessCallBack;
-    CallBack? _interstitialFailCallBack;
+    AdCallbacks callbacks;
     CallBack? _onAdMobInterstitialLoaded;
     int _retryAttempt;
     NetworkFullScreenAd? _interstitialAd;
@@ -31,11 +32,7 @@ public sealed class AdMobInterstitialAd : Behaviour
 
     public bool IsInterstitialAvailable(string? placement)
     {
-        if (string.IsNullOrEmpty(_adMobInterstitialAdId))
-        {
-            SDKLogs.ShowWarning("AdMob Interstitial Ad not Initialized!");
-            return false;
-        }
+        if (AdUnitId.Missing(_adMobInterstitialAdId, NotInitialized)) return false;
         if (_interstitialAd == null) return false;
         bool ready = _interstitialAd.CanShowAd();
         if (!ready) SDKLogs.ShowMessage("SDK~AdMob Interstitial No Ad Available");
@@ -44,15 +41,13 @@ public sealed class AdMobInterstitialAd : Behaviour
 
     public void ShowInterstitial(InterstitialPlacementName name, CallBack? successCallback, CallBack? failCallback)
     {
-        if (string.IsNullOrEmpty(_adMobInterstitialAdId))
+        if (AdUnitId.Missing(_adMobInterstitialAdId, "Interstitial Ad not Initialized!"))
         {
-            SDKLogs.ShowWarning("Interstitial Ad not Initialized!");
             failCallback?.Invoke();
             Invoke(nameof(LoadInterstitial), 3f);
             return;
         }
-        _interstitialSuccessCallBack = successCallback;
-        _interstitialFailCallBack = failCallback;
+        callbacks.Set(successCallback, failCallback);
         if (_interstitialAd != null && IsInterstitialAvailable(null))
         {
             NimbrelSdkManagerBase.AdClicked = true;
@@ -61,17 +56,13 @@ public sealed class AdMobInterstitialAd : Behaviour
             return;
         }
         Log.Error("AdMob Interstitial ad is not ready yet.");
-        RunFail();
+        callbacks.RunFail();
         Invoke(nameof(LoadInterstitial), 3f);
     }
 
     void LoadInterstitial()
     {
-        if (string.IsNullOrEmpty(_adMobInterstitialAdId))
-        {
-            SDKLogs.ShowWarning("AdMob Interstitial Ad not Initialized!");
-            return;
-        }
+        if (AdUnitId.Missing(_adMobInterstitialAdId, NotInitialized)) return;
         _interstitialAd?.Destroy();
         _interstitialAd = null;
         Log.Info("Loading the interstitial ad.");
@@ -119,25 +110,16 @@ public sealed class AdMobInterstitialAd : Behaviour
         ad.OnAdFullScreenContentClosed += () =>
         {
             Log.Info("Interstitial Ad full screen content closed.");
-            var success = _interstitialSuccessCallBack;
-            _interstitialSuccessCallBack = null;
-            success?.Invoke();
+            callbacks.RunSuccess();
             SDKLogs.ShowMessage("SDK~AdMob Interstitial Ad Hidden : " + _adMobInterstitialAdId);
             LoadInterstitial();
         };
         ad.OnAdFullScreenContentFailed += error =>
         {
             Log.Error("Interstitial ad failed to open full screen content with error : " + error);
-            RunFail();
+            callbacks.RunFail();
             SDKLogs.ShowMessage("SDK~AdMob Interstitial Ad Failed to Display : " + error);
             LoadInterstitial();
         };
-    }
-
-    void RunFail()
-    {
-        var fail = _interstitialFailCallBack;
-        _interstitialFailCallBack = null;
-        fail?.Invoke();
     }
 }

@@ -19,11 +19,12 @@ public sealed class AdMobRewardedAd : Behaviour
     public const float RequestWindowSeconds = 4f;
     public const float RewardWaitSeconds = 4f;
 
+    const string NotInitialized = "AdMob Rewarded Ad not Initialized!";
+
     string _adMobRewardedAdId = "";
     int _retryAttempt;
     string _adFailedMessage = "null";
-    CallBack? _rewardSuccess;
-    CallBack? _rewardFailed;
+    AdCallbacks callbacks;
     NetworkFullScreenAd? _rewardedAd;
     CallBack? _onAdMobRewardedLoaded;
     bool rewardedRequestedToLoad;
@@ -42,11 +43,7 @@ public sealed class AdMobRewardedAd : Behaviour
 
     public bool IsRewardedAvailable()
     {
-        if (string.IsNullOrEmpty(_adMobRewardedAdId))
-        {
-            SDKLogs.ShowWarning("AdMob Rewarded Ad not Initialized!");
-            return false;
-        }
+        if (AdUnitId.Missing(_adMobRewardedAdId, NotInitialized)) return false;
         if (_rewardedAd == null) return false;
         bool ready = _rewardedAd.CanShowAd();
         if (!ready) SDKLogs.ShowMessage("SDK~AdMob Rewarded No Ad Available");
@@ -55,15 +52,13 @@ public sealed class AdMobRewardedAd : Behaviour
 
     public void ShowRewardedAd(RewardedPlacementName name, CallBack? rewardSuccess, CallBack? noVideoAvailable)
     {
-        if (string.IsNullOrEmpty(_adMobRewardedAdId))
+        if (AdUnitId.Missing(_adMobRewardedAdId, "Rewarded Ad not Initialized!"))
         {
-            SDKLogs.ShowWarning("Rewarded Ad not Initialized!");
             noVideoAvailable?.Invoke();
             LoadRewardedAd();
             return;
         }
-        _rewardSuccess = rewardSuccess;
-        _rewardFailed = noVideoAvailable;
+        callbacks.Set(rewardSuccess, noVideoAvailable);
         if (_rewardedAd != null && IsRewardedAvailable())
         {
             NimbrelSdkManagerBase.AdClicked = true;
@@ -74,7 +69,7 @@ public sealed class AdMobRewardedAd : Behaviour
             _rewardedAd.Show(OnEarnedReward);
             return;
         }
-        RunNoVideo();
+        callbacks.RunFail();
         LoadRewardedAd();
     }
 
@@ -94,11 +89,7 @@ public sealed class AdMobRewardedAd : Behaviour
         }
         rewardedRequestedToLoad = true;
         Invoke(EndRequestWindow, RequestWindowSeconds);
-        if (string.IsNullOrEmpty(_adMobRewardedAdId))
-        {
-            SDKLogs.ShowWarning("AdMob Rewarded Ad not Initialized!");
-            return;
-        }
+        if (AdUnitId.Missing(_adMobRewardedAdId, NotInitialized)) return;
         _rewardedAd?.Destroy();
         _rewardedAd = null;
         Log.Info("Loading the rewarded ad.");
@@ -201,21 +192,7 @@ public sealed class AdMobRewardedAd : Behaviour
     {
         if (settled) return;
         settled = true;
-        var reward = _rewardSuccess;
-        var noVideo = _rewardFailed;
-        _rewardSuccess = _rewardFailed = null;
-        if (rewarded)
-        {
-            reward?.Invoke();
-            SDKLogs.ShowMessage("SDK~AdMob Rewarded Ad rewarded given to user : " + _adMobRewardedAdId);
-        }
-        else noVideo?.Invoke();
-    }
-
-    void RunNoVideo()
-    {
-        var noVideo = _rewardFailed;
-        _rewardFailed = null;
-        noVideo?.Invoke();
+        callbacks.Settle(rewarded);
+        if (rewarded) SDKLogs.ShowMessage("SDK~AdMob Rewarded Ad rewarded given to user : " + _adMobRewardedAdId);
     }
 }

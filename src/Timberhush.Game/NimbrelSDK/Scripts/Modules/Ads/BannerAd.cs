@@ -24,7 +24,7 @@ public sealed class BannerAd : Behaviour
     Coroutine? waitingToShowRoutine;
     int _retryAttempt;
     bool destroyed;
-    MediationViewFormat? format;
+    MediationListeners? listeners;
 
     public bool IsLoaded => _isMaxBannerLoaded;
     public bool IsShown => _isMaxBannerShown;
@@ -35,14 +35,12 @@ public sealed class BannerAd : Behaviour
     {
         _bannerAdID = bannerAdId ?? "";
         destroyed = false;
-        Unsubscribe();
-        format = MediationNetwork.Current.Banners;
+        listeners ??= new MediationListeners { Loaded = OnLoaded, LoadFailed = OnLoadFailed, Clicked = OnClicked, RevenuePaid = OnRevenuePaid };
+        listeners.Detach();
+        var banners = MediationNetwork.Current.Banners;
         CreateBanner();
-        format.Loaded += OnLoaded;
-        format.LoadFailed += OnLoadFailed;
-        format.Clicked += OnClicked;
-        format.RevenuePaid += OnRevenuePaid;
-        format.Hide(_bannerAdID);
+        listeners.Attach(banners);
+        banners.Hide(_bannerAdID);
     }
 
     void CreateBanner()
@@ -158,19 +156,9 @@ public sealed class BannerAd : Behaviour
     static void RunShown() => AdjustBannerUI.Instance.Alive()?.OnBannerShown?.Invoke();
     static void RunHide() => AdjustBannerUI.Instance.Alive()?.OnBannerHide?.Invoke();
 
-    void Unsubscribe()
-    {
-        if (format == null) return;
-        format.Loaded -= OnLoaded;
-        format.LoadFailed -= OnLoadFailed;
-        format.Clicked -= OnClicked;
-        format.RevenuePaid -= OnRevenuePaid;
-        format = null;
-    }
-
     protected override void OnDestroy()
     {
-        Unsubscribe();
+        listeners?.Detach();
         StopWaiting();
     }
 }

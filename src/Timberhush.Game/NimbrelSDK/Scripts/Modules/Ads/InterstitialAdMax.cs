@@ -10,12 +10,13 @@ namespace NimbrelSDK.Modules.Ads;
 /// <summary>The mediation network's interstitial unit: load, retry with a growing delay, one-shot callbacks, revenue.</summary>
 public sealed class InterstitialAdMax : Behaviour
 {
+    const string NotInitialized = "Interstitial Ad not Initialized!";
+
     string _interstitialAdId = "";
     string _adFailedMessage = "null";
-    CallBack? _interstitialSuccessCallBack;
-    CallBack? _interstitialFailCallBack;
+    AdCallbacks callbacks;
     int _retryAttempt;
-    MediationFullScreenFormat? format;
+    MediationListeners? listeners;
 
     public int RetryAttempt => _retryAttempt;
     public string LastFailure => _adFailedMessage;
@@ -23,25 +24,18 @@ public sealed class InterstitialAdMax : Behaviour
     public void Init(string interstitialAdId)
     {
         _interstitialAdId = interstitialAdId ?? "";
-        Unsubscribe();
-        format = MediationNetwork.Current.Interstitials;
-        format.Loaded += OnLoaded;
-        format.LoadFailed += OnLoadFailed;
-        format.Displayed += OnDisplayed;
-        format.Hidden += OnHidden;
-        format.DisplayFailed += OnDisplayFailed;
-        format.Clicked += OnClicked;
-        format.RevenuePaid += OnRevenuePaid;
+        listeners ??= new MediationListeners
+        {
+            Loaded = OnLoaded, LoadFailed = OnLoadFailed, Displayed = OnDisplayed, Hidden = OnHidden,
+            DisplayFailed = OnDisplayFailed, Clicked = OnClicked, RevenuePaid = OnRevenuePaid,
+        };
+        listeners.Attach(MediationNetwork.Current.Interstitials);
         LoadInterstitial();
     }
 
     public bool IsInterstitialAvailable(string? placement)
     {
-        if (string.IsNullOrEmpty(_interstitialAdId))
-        {
-            SDKLogs.ShowWarning("Interstitial Ad not Initialized!");
-            return false;
-        }
+        if (AdUnitId.Missing(_interstitialAdId, NotInitialized)) return false;
         bool ready = MediationNetwork.Current.Interstitials.IsReady(_interstitialAdId);
         if (!ready) SDKLogs.ShowMessage("SDK~Interstitial No Ad Available");
         return ready;
@@ -49,15 +43,13 @@ public sealed class InterstitialAdMax : Behaviour
 
     public void ShowInterstitial(InterstitialPlacementName name, CallBack? successCallback, CallBack? failCallback)
     {
-        if (string.IsNullOrEmpty(_interstitialAdId))
+        if (AdUnitId.Missing(_interstitialAdId, NotInitialized))
         {
-            SDKLogs.ShowWarning("Interstitial Ad not Initialized!");
             failCallback?.Invoke();
             LoadInterstitial();
             return;
         }
-        _interstitialSuccessCallBack = successCallback;
-        _interstitialFailCallBack = failCallback;
+        callbacks.Set(successCallback, failCallback);
         if (IsInterstitialAvailable(null))
         {
             NimbrelSdkManagerBase.AdClicked = true;
@@ -65,17 +57,13 @@ public sealed class InterstitialAdMax : Behaviour
             MediationNetwork.Current.Interstitials.Show(_interstitialAdId, name.ToString());
             return;
         }
-        RunFail();
+        callbacks.RunFail();
         LoadInterstitial();
     }
 
     void LoadInterstitial()
     {
-        if (string.IsNullOrEmpty(_interstitialAdId))
-        {
-            SDKLogs.ShowWarning("Interstitial Ad not Initialized!");
-            return;
-        }
+        if (AdUnitId.Missing(_interstitialAdId, NotInitialized)) return;
         MediationNetwork.Current.Interstitials.Load(_interstitialAdId);
         SDKLogs.ShowMessage("SDK~Interstitial Requested");
     }
@@ -98,16 +86,14 @@ public sealed class InterstitialAdMax : Behaviour
 
     void OnHidden(string id, MediationAdInfo info)
     {
-        var success = _interstitialSuccessCallBack;
-        _interstitialSuccessCallBack = null;
-        success?.Invoke();
+        callbacks.RunSuccess();
         LoadInterstitial();
         SDKLogs.ShowMessage("SDK~Interstitial Ad Hidden : " + info);
     }
 
     void OnDisplayFailed(string id, MediationError error, MediationAdInfo info)
     {
-        RunFail();
+        callbacks.RunFail();
         LoadInterstitial();
         SDKLogs.ShowMessage("SDK~Interstitial Ad Failed to Display : " + info);
     }
@@ -124,25 +110,5 @@ public sealed class InterstitialAdMax : Behaviour
         SDKLogs.ShowMessage("SDK~Interstitial Ad RevenuePaid : " + id);
     }
 
-    void RunFail()
-    {
-        var fail = _interstitialFailCallBack;
-        _interstitialFailCallBack = null;
-        fail?.Invoke();
-    }
-
-    void Unsubscribe()
-    {
-        if (format == null) return;
-        format.Loaded -= OnLoaded;
-        format.LoadFailed -= OnLoadFailed;
-        format.Displayed -= OnDisplayed;
-        format.Hidden -= OnHidden;
-        format.DisplayFailed -= OnDisplayFailed;
-        format.Clicked -= OnClicked;
-        format.RevenuePaid -= OnRevenuePaid;
-        format = null;
-    }
-
-    protected override void OnDestroy() => Unsubscribe();
+    protected override void OnDestroy() => listeners?.Detach();
 }

@@ -10,31 +10,24 @@ namespace NimbrelSDK.Modules.Ads;
 public sealed class MRecAd : Timberhush.Engine.Behaviour
 {
     string _mrecAdId = "";
-    MediationViewFormat? format;
+    MediationListeners? listeners;
 
     public void Init(string mrecId)
     {
         _mrecAdId = mrecId ?? "";
-        Unsubscribe();
-        format = MediationNetwork.Current.MRecs;
+        listeners ??= new MediationListeners { Loaded = OnLoaded, LoadFailed = OnLoadFailed, Clicked = OnClicked, RevenuePaid = OnRevenuePaid };
+        listeners.Detach();
+        var mrecs = MediationNetwork.Current.MRecs;
         int position = (int)SDKSettings.Instance.MrecPosition;
-        format.Create(_mrecAdId, position is >= 0 and <= 8 ? position : 7);
-        format.Loaded += OnLoaded;
-        format.LoadFailed += OnLoadFailed;
-        format.Clicked += OnClicked;
-        format.RevenuePaid += OnRevenuePaid;
+        mrecs.Create(_mrecAdId, position is >= 0 and <= 8 ? position : 7);
+        listeners.Attach(mrecs);
     }
 
     public void ShowMRec() { if (Check()) MediationNetwork.Current.MRecs.Show(_mrecAdId); }
     public void HideMRec() { if (Check()) MediationNetwork.Current.MRecs.Hide(_mrecAdId); }
     public void DestroyMRec() { if (Check()) MediationNetwork.Current.MRecs.Destroy(_mrecAdId); }
 
-    bool Check()
-    {
-        if (!string.IsNullOrEmpty(_mrecAdId)) return true;
-        SDKLogs.ShowWarning("MREC Ad not Initialized!");
-        return false;
-    }
+    bool Check() => !AdUnitId.Missing(_mrecAdId, "MREC Ad not Initialized!");
 
     void OnLoaded(string id, MediationAdInfo info) { if (id == _mrecAdId) SDKLogs.ShowMessage("SDK~MREC Ad Loaded : " + info); }
     void OnLoadFailed(string id, MediationError error) { if (id == _mrecAdId) SDKLogs.ShowError("SDK~MREC Ad Load Failed : " + error); }
@@ -53,15 +46,5 @@ public sealed class MRecAd : Timberhush.Engine.Behaviour
         SDKLogs.ShowMessage("SDK~MREC Ad RevenuePaid : " + id);
     }
 
-    void Unsubscribe()
-    {
-        if (format == null) return;
-        format.Loaded -= OnLoaded;
-        format.LoadFailed -= OnLoadFailed;
-        format.Clicked -= OnClicked;
-        format.RevenuePaid -= OnRevenuePaid;
-        format = null;
-    }
-
-    protected override void OnDestroy() => Unsubscribe();
+    protected override void OnDestroy() => listeners?.Detach();
 }

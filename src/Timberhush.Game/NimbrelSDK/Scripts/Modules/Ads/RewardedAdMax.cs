@@ -18,12 +18,13 @@ public sealed class RewardedAdMax : Behaviour
     /// <summary>How long after a close a late reward event still counts.</summary>
     public const float RewardGraceSeconds = 1f;
 
+    const string NotInitialized = "Rewarded Ad not Initialized!";
+
     string _rewardedAdId = "";
     int _retryAttempt;
     string _adFailedMessage = "null";
-    CallBack? _rewardSuccess;
-    CallBack? _rewardFailed;
-    MediationFullScreenFormat? format;
+    AdCallbacks callbacks;
+    MediationListeners? listeners;
     bool showing, rewardEarned, closed;
     Coroutine? graceRoutine;
 
@@ -33,40 +34,30 @@ public sealed class RewardedAdMax : Behaviour
     public void Init(string rewardedAdId)
     {
         _rewardedAdId = rewardedAdId ?? "";
-        Unsubscribe();
-        format = MediationNetwork.Current.Rewarded;
-        format.Loaded += OnLoaded;
-        format.LoadFailed += OnLoadFailed;
-        format.Displayed += OnDisplayed;
-        format.DisplayFailed += OnDisplayFailed;
-        format.Clicked += OnClicked;
-        format.Hidden += OnHidden;
-        format.RewardReceived += OnRewardReceived;
-        format.RevenuePaid += OnRevenuePaid;
+        listeners ??= new MediationListeners
+        {
+            Loaded = OnLoaded, LoadFailed = OnLoadFailed, Displayed = OnDisplayed, DisplayFailed = OnDisplayFailed,
+            Clicked = OnClicked, Hidden = OnHidden, RewardReceived = OnRewardReceived, RevenuePaid = OnRevenuePaid,
+        };
+        listeners.Attach(MediationNetwork.Current.Rewarded);
         LoadRewardedAd();
     }
 
     public bool IsRewardedAvailable()
     {
-        if (string.IsNullOrEmpty(_rewardedAdId))
-        {
-            SDKLogs.ShowWarning("Rewarded Ad not Initialized!");
-            return false;
-        }
+        if (AdUnitId.Missing(_rewardedAdId, NotInitialized)) return false;
         return MediationNetwork.Current.Rewarded.IsReady(_rewardedAdId);
     }
 
     public void ShowRewardedAd(RewardedPlacementName name, CallBack? rewardSuccess, CallBack? noVideoAvailable)
     {
-        if (string.IsNullOrEmpty(_rewardedAdId))
+        if (AdUnitId.Missing(_rewardedAdId, NotInitialized))
         {
-            SDKLogs.ShowWarning("Rewarded Ad not Initialized!");
             noVideoAvailable?.Invoke();
             LoadRewardedAd();
             return;
         }
-        _rewardSuccess = rewardSuccess;
-        _rewardFailed = noVideoAvailable;
+        callbacks.Set(rewardSuccess, noVideoAvailable);
         if (IsRewardedAvailable())
         {
             NimbrelSdkManagerBase.AdClicked = true;
@@ -76,17 +67,13 @@ public sealed class RewardedAdMax : Behaviour
             MediationNetwork.Current.Rewarded.Show(_rewardedAdId, name.ToString());
             return;
         }
-        RunNoVideo();
+        callbacks.RunFail();
         LoadRewardedAd();
     }
 
     void LoadRewardedAd()
     {
-        if (string.IsNullOrEmpty(_rewardedAdId))
-        {
-            SDKLogs.ShowWarning("Rewarded Ad not Initialized!");
-            return;
-        }
+        if (AdUnitId.Missing(_rewardedAdId, NotInitialized)) return;
         MediationNetwork.Current.Rewarded.Load(_rewardedAdId);
     }
 
@@ -139,7 +126,7 @@ public sealed class RewardedAdMax : Behaviour
     void OnDisplayFailed(string id, MediationError error, MediationAdInfo info)
     {
         if (showing) Settle(false);
-        else RunNoVideo();
+        else callbacks.RunFail();
         LoadRewardedAd();
         SDKLogs.ShowMessage("SDK~Rewarded Ad Failed To Display : " + info);
     }
@@ -149,11 +136,7 @@ public sealed class RewardedAdMax : Behaviour
         showing = false;
         if (graceRoutine != null) StopCoroutine(graceRoutine);
         graceRoutine = null;
-        var reward = _rewardSuccess;
-        var noVideo = _rewardFailed;
-        _rewardSuccess = _rewardFailed = null;
-        if (rewarded) reward?.Invoke();
-        else noVideo?.Invoke();
+        callbacks.Settle(rewarded);
     }
 
     void OnClicked(string id, MediationAdInfo info)
@@ -168,26 +151,5 @@ public sealed class RewardedAdMax : Behaviour
         SDKLogs.ShowMessage("SDK~Rewarded Ad Revenue Paid : " + id);
     }
 
-    void RunNoVideo()
-    {
-        var noVideo = _rewardFailed;
-        _rewardFailed = null;
-        noVideo?.Invoke();
-    }
-
-    void Unsubscribe()
-    {
-        if (format == null) return;
-        format.Loaded -= OnLoaded;
-        format.LoadFailed -= OnLoadFailed;
-        format.Displayed -= OnDisplayed;
-        format.DisplayFailed -= OnDisplayFailed;
-        format.Clicked -= OnClicked;
-        format.Hidden -= OnHidden;
-        format.RewardReceived -= OnRewardReceived;
-        format.RevenuePaid -= OnRevenuePaid;
-        format = null;
-    }
-
-    protected override void OnDestroy() => Unsubscribe();
+    protected override void OnDestroy() => listeners?.Detach();
 }
