@@ -19,19 +19,15 @@ public static partial class HudBuilder
     /// <summary>The level-up card over a dimmed screen; its button hides it and the badge's marker.</summary>
     static void BuildLevelUp(RectTransform root, UIManager ui, Hud hud)
     {
-        var panel = SceneUi.Fill("LevelUpPanel", root.transform);
-        SceneUi.Image(panel, Dim);
-        var card = Box("Card", panel, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 420f), Card, null);
-        card.pivot = new Vector2(0.5f, 0.5f);
-        card.GetComponent<Image>()!.type = ImageType.Sliced;
+        var card = DimmedCard("LevelUpPanel", root.transform, new Vector2(560f, 420f), out var panel);
         Label(Place("Title", card, new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(500f, 70f)), "LEVEL UP!", 60f, TicketGold, TextAnchor.MiddleCenter);
         var disc = Box("Level", card, new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(130f, 130f), Badge, "circle");
         disc.pivot = new Vector2(0.5f, 0.5f);
-        ui.lvlUpPanelText = Label(SceneUi.Fill("Text", disc.transform), "1", 80f, White, TextAnchor.MiddleCenter);
+        ui.lvlUpPanelText = Caption(disc, "1", 80f);
         Label(Place("Reward", card, new Vector2(0.5f, 0f), new Vector2(0f, 122f), new Vector2(500f, 40f)), "+1 CAPSULE", 30f, CapsuleTeal, TextAnchor.MiddleCenter);
         var ok = Box("OkButton", card, new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(240f, 80f), CashGreen, null);
         ok.GetComponent<Image>()!.type = ImageType.Sliced;
-        Label(SceneUi.Fill("Text", ok.transform), "OK", 36f, White, TextAnchor.MiddleCenter);
+        Caption(ok, "OK", 36f);
         hud.levelUpOkButton = ok.gameObject.AddComponent<Button>();
         var panelGo = panel.gameObject;
         hud.levelUpOkButton.onClick.AddListener(() =>
@@ -47,11 +43,7 @@ public static partial class HudBuilder
     /// <summary>The settings card: sound, vibration and music switches, the privacy link and a close button.</summary>
     static void BuildSettings(RectTransform root, UIManager ui, Hud hud)
     {
-        var panel = SceneUi.Fill("SettingsPanel", root.transform);
-        SceneUi.Image(panel, Dim);
-        var card = Box("Card", panel, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620f, 560f), Card, null);
-        card.pivot = new Vector2(0.5f, 0.5f);
-        card.GetComponent<Image>()!.type = ImageType.Sliced;
+        var card = DimmedCard("SettingsPanel", root.transform, new Vector2(620f, 560f), out var panel);
         Label(Place("Title", card, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(500f, 64f)), "SETTINGS", 52f, White, TextAnchor.MiddleCenter);
 
         hud.soundButton = Switch(card, "Sound", -130f, out var soundOn);
@@ -66,13 +58,13 @@ public static partial class HudBuilder
 
         var privacy = Box("PrivacyButton", card, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(360f, 72f), Accent, null);
         privacy.GetComponent<Image>()!.type = ImageType.Sliced;
-        Label(SceneUi.Fill("Text", privacy.transform), "PRIVACY POLICY", 30f, White, TextAnchor.MiddleCenter);
+        Caption(privacy, "PRIVACY POLICY", 30f);
         hud.privacyButton = privacy.gameObject.AddComponent<Button>();
         hud.privacyButton.onClick.AddListener(ui.OpenLink);
         Feedback(hud.privacyButton);
 
         var close = Box("CloseButton", card, new Vector2(1f, 1f), new Vector2(-18f, -18f), new Vector2(64f, 64f), Danger, "circle");
-        Label(SceneUi.Fill("Text", close.transform), "X", 34f, White, TextAnchor.MiddleCenter);
+        Caption(close, "X", 34f);
         hud.closeSettingsButton = close.gameObject.AddComponent<Button>();
         Feedback(hud.closeSettingsButton);
 

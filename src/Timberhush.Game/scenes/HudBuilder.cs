@@ -75,11 +75,11 @@ public static partial class HudBuilder
         ringFill.fillAmount = 0f;
         ringFill.raycastTarget = false;
         var badge = Box("LevelBadge", ring, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100f, 100f), Badge, "circle");
-        ui.levelTextShort = Label(SceneUi.Fill("Text", badge.transform), "LVL 00", 28f, White, TextAnchor.MiddleCenter);
+        ui.levelTextShort = Caption(badge, "LVL 00", 28f);
         ui.levelFillImage2 = ringFill;
 
         var arrow = Box("LevelUpArrow", ring, new Vector2(1f, 1f), new Vector2(-4f, -4f), new Vector2(40f, 40f), XpGreen, "circle");
-        Label(SceneUi.Fill("Text", arrow.transform), "^", 30f, White, TextAnchor.MiddleCenter);
+        Caption(arrow, "^", 30f);
         arrow.gameObject.SetActive(false);
         ui.lvlUpArrow = arrow.gameObject;
 
@@ -97,7 +97,7 @@ public static partial class HudBuilder
         fill.fillAmount = 0f;
         fill.raycastTarget = false;
         ui.levelFillImage1 = fill;
-        ui.xpText = Label(SceneUi.Fill("Text", bar.transform), "0 / 100", 24f, White, TextAnchor.MiddleCenter);
+        ui.xpText = Caption(bar, "0 / 100", 24f);
 
         var capsules = Box("Capsules", root, TopLeft, new Vector2(Margin, -150f), new Vector2(190f, 56f), Pill, null);
         capsules.GetComponent<Image>()!.type = ImageType.Sliced;
@@ -111,7 +111,7 @@ public static partial class HudBuilder
     static void BuildWallet(RectTransform root, UIManager ui, Hud hud)
     {
         var gear = Box("SettingsButton", root, TopRight, new Vector2(-Margin, -Margin + 2f), new Vector2(76f, 76f), Pill, "circle");
-        Label(SceneUi.Fill("Text", gear.transform), "=", 44f, White, TextAnchor.MiddleCenter);
+        Caption(gear, "=", 44f);
         hud.settingsButton = gear.gameObject.AddComponent<Button>();
         Feedback(hud.settingsButton);
 
@@ -211,6 +211,20 @@ public static partial class HudBuilder
         label.raycastTarget = false;
         return label;
     }
+
+    /// <summary>A sliced card of <paramref name="size"/> centred on a dimmed panel that fills <paramref name="parent"/>.</summary>
+    static RectTransform DimmedCard(string panelName, Transform parent, Vector2 size, out RectTransform panel)
+    {
+        panel = SceneUi.Fill(panelName, parent);
+        SceneUi.Image(panel, Dim);
+        var card = Box("Card", panel, new Vector2(0.5f, 0.5f), Vector2.Zero, size, Card, null);
+        card.pivot = new Vector2(0.5f, 0.5f);
+        card.GetComponent<Image>()!.type = ImageType.Sliced;
+        return card;
+    }
+
+    /// <summary>A bold white caption, centred and filling <paramref name="box"/>.</summary>
+    static TextLabel Caption(RectTransform box, string text, float size) => Label(SceneUi.Fill("Text", box.transform), text, size, White, TextAnchor.MiddleCenter);
 
     static void Feedback(Button button) => button.gameObject.AddComponent<ButtonSound>();
 }

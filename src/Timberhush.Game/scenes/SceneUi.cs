@@ -6,37 +6,14 @@ namespace Timberhush.Game;
 /// <summary>Small builders for the scenes' UI objects (canvas units, y up).</summary>
 public static class SceneUi
 {
-    public static Canvas Canvas(string name, int sortingOrder)
-    {
-        var go = new GameObject(name);
-        go.AddComponent<RectTransform>();
-        var canvas = go.AddComponent<Canvas>();
-        canvas.sortingOrder = sortingOrder;
-        return canvas;
-    }
+    public static Canvas Canvas(string name, int sortingOrder) => UIBuild.Canvas(name, sortingOrder);
 
     /// <summary>A rectangle anchored at a point of its parent (fractions), offset and sized in canvas units.</summary>
     public static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.anchorMin = anchor;
-        rt.anchorMax = anchor;
-        rt.anchoredPosition = position;
-        rt.sizeDelta = size;
-        return rt;
-    }
+        => UIBuild.Rect(name, parent, anchor, position, size);
 
     /// <summary>A rectangle filling its parent.</summary>
-    public static RectTransform Fill(string name, Transform parent)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.Stretch();
-        return rt;
-    }
+    public static RectTransform Fill(string name, Transform parent) => UIBuild.Fill(name, parent);
 
     public static Image Image(RectTransform rect, Color color)
     {
@@ -45,12 +22,5 @@ public static class SceneUi
         return image;
     }
 
-    public static TextLabel Text(RectTransform rect, string text, float fontSize, Color color)
-    {
-        var label = rect.gameObject.AddComponent<TextLabel>();
-        label.text = text;
-        label.fontSize = fontSize;
-        label.color = color;
-        return label;
-    }
+    public static TextLabel Text(RectTransform rect, string text, float fontSize, Color color) => UIBuild.Text(rect, text, fontSize, color);
 }

@@ -9,46 +9,26 @@ public static class StandInUi
     /// <summary>Above every canvas of the game.</summary>
     public const int OverlayOrder = 5000;
 
+    /// <summary>A canvas kept across scenes.</summary>
     public static Canvas Canvas(string name, int sortingOrder)
     {
-        var go = new GameObject(name);
-        go.AddComponent<RectTransform>();
-        var canvas = go.AddComponent<Canvas>();
-        canvas.sortingOrder = sortingOrder;
-        EngineObject.DontDestroyOnLoad(go);
+        var canvas = UIBuild.Canvas(name, sortingOrder);
+        EngineObject.DontDestroyOnLoad(canvas.gameObject);
         return canvas;
     }
 
     public static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.anchorMin = anchor;
-        rt.anchorMax = anchor;
-        rt.anchoredPosition = position;
-        rt.sizeDelta = size;
-        return rt;
-    }
+        => UIBuild.Rect(name, parent, anchor, position, size);
 
+    /// <summary>A rectangle filling its parent, in <paramref name="color"/>.</summary>
     public static RectTransform Fill(string name, Transform parent, Color color)
     {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.Stretch();
-        go.AddComponent<Image>().color = color;
+        var rt = UIBuild.Fill(name, parent);
+        rt.gameObject.AddComponent<Image>().color = color;
         return rt;
     }
 
-    public static TextLabel Text(RectTransform rect, string text, float fontSize, Color color)
-    {
-        var label = rect.gameObject.AddComponent<TextLabel>();
-        label.text = text;
-        label.fontSize = fontSize;
-        label.color = color;
-        return label;
-    }
+    public static TextLabel Text(RectTransform rect, string text, float fontSize, Color color) => UIBuild.Text(rect, text, fontSize, color);
 
     public static Button Button(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, Color color, Action onClick)
     {
