@@ -42,6 +42,8 @@ public class SaveManager : Behaviour
     [NonSerialized] float sinceSave;
     // Set while the store refuses saves, so one warning covers a run of failures.
     [NonSerialized] bool failing;
+    // A purchase made before saving was allowed: saved as soon as it is.
+    [NonSerialized] bool purchasePending;
 
     protected override void Awake()
     {
@@ -98,6 +100,19 @@ public class SaveManager : Behaviour
         return written;
     }
 
+    /// <summary>
+    /// A purchase was made: its cost, level and effect are written together by one save, now, or as soon as
+    /// saving is allowed when the load's delay is still running.
+    /// </summary>
+    public void SavePurchase()
+    {
+        if (allow) SaveNow();
+        else purchasePending = true;
+    }
+
+    /// <summary>A purchase waits for saving to be allowed.</summary>
+    public bool PurchasePending => purchasePending;
+
     protected override void Update()
     {
         if (!allow) return;
@@ -125,5 +140,10 @@ public class SaveManager : Behaviour
         yield return new WaitForSeconds(SaveDelaySeconds);
         allow = true;
         allowRoutine = null;
+        if (purchasePending)
+        {
+            purchasePending = false;
+            SaveNow();
+        }
     }
 }

@@ -42,6 +42,7 @@ public static class FirstAreaBuilder
         area.road = DeliveryRoadBuilder.Build(layout.Road(hud.canvasRoot, hud.cashIcon, hud.ticketIcon));
 
         if (tutorial != null) FirstAreaTutorial.Wire(tutorial, area);
+        area.panels = UpgradePanelsBuilder.Build(area, tutorial);
         go.SetActive(true);
         return area;
     }

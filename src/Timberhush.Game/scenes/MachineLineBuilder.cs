@@ -27,11 +27,13 @@ public static class MachineLineBuilder
     /// <summary>
     /// Builds and wires a line at <paramref name="position"/> (turned by <paramref name="rotation"/>). Each entry of
     /// <paramref name="stages"/> is a transformer, in belt order (default: one debarker). Keys of the storages and
-    /// the machine begin with <paramref name="saveKeyPrefix"/>.
+    /// the machine begin with <paramref name="saveKeyPrefix"/>. A line given <paramref name="sharedInput"/> pulls from
+    /// that storage (several lines may share one) instead of a pad of its own.
     /// </summary>
     public static MachineLine Build(Vector3 position, Quaternion rotation, string saveKeyPrefix = "Machine1",
         string inputKey = "", string outputKey = "", LogState[]? stages = null, float moveSeconds = 3f,
-        float delayBetweenLogs = 1f, int inputCapacity = 30, int outputCapacity = 40, Transform? parent = null)
+        float delayBetweenLogs = 1f, int inputCapacity = 30, int outputCapacity = 40, Transform? parent = null,
+        MachineInputStorage? sharedInput = null)
     {
         stages ??= new[] { LogState.WoodDebarked };
         var root = new GameObject("MachineLine_" + saveKeyPrefix);
@@ -41,8 +43,12 @@ public static class MachineLineBuilder
 
         var line = new MachineLine { root = root };
 
-        var inputGo = Child(root.transform, "Input", new Vector3(-PadOffset, 0f, 0f));
-        line.input = StoragePrefabs.Setup<MachineInputStorage>(inputGo, saveKeyPrefix + "_In", inputKey, inputCapacity, 3, 2, PadMaterial(stages));
+        if (sharedInput != null) line.input = sharedInput;
+        else
+        {
+            var inputGo = Child(root.transform, "Input", new Vector3(-PadOffset, 0f, 0f));
+            line.input = StoragePrefabs.Setup<MachineInputStorage>(inputGo, saveKeyPrefix + "_In", inputKey, inputCapacity, 3, 2, PadMaterial(stages));
+        }
 
         var outputGo = Child(root.transform, "Output", new Vector3(BeltLength + PadOffset, 0f, 0f));
         outputGo.tag = PlayerStack.StorageTag;
@@ -165,7 +171,7 @@ public static class MachineLineBuilder
         _ => new Color(0.5f, 0.5f, 0.5f),
     };
 
-    static Material PadMaterial(LogState[] stages)
+    public static Material PadMaterial(LogState[] stages)
     {
         var c = stages.Length > 0 ? StageColor(stages[0]) : new Color(0.5f, 0.5f, 0.5f);
         return new Material(new Color(c.r * 0.6f, c.g * 0.6f, c.b * 0.6f), "InputPad");

@@ -13,6 +13,8 @@ public sealed class FirstArea : Behaviour
     public MachineLine machine = null!;
     public DeliveryRoad road = null!;
     public Hud? hud;
+    /// <summary>The upgrade panels and the machine lines they sell.</summary>
+    public UpgradePanels? panels;
     public LevelFlow? level;
     public BrickFactory bricks = null!;
 

@@ -51,21 +51,14 @@ public abstract partial class StorageBase
 
     void UnsubscribeFromSaveHub() => saveLink?.Detach();
 
-    /// <summary>Raises the capacity and writes it at once.</summary>
-    public virtual void UpgradeCapacity(int extraCapacity)
-    {
-        maxCapacity += extraCapacity;
-        Prefs.SetInt(CapacityKey, maxCapacity);
-        Prefs.Flush();
-    }
+    /// <summary>Raises the capacity; it is written with the rest of the purchase by the hub's next save.</summary>
+    public virtual void UpgradeCapacity(int extraCapacity) => maxCapacity += extraCapacity;
 
-    /// <summary>Sets the capacity and writes it at once (stack-size and helper upgrades).</summary>
-    public virtual void OverrideCapacity(int newCapacity)
-    {
-        maxCapacity = newCapacity;
-        Prefs.SetInt(CapacityKey, maxCapacity);
-        Prefs.Flush();
-    }
+    /// <summary>
+    /// Sets the capacity (stack-size and helper upgrades). It is written by the hub's save with the purchase that
+    /// paid for it, never alone: a kill must not keep the capacity without its cost.
+    /// </summary>
+    public virtual void OverrideCapacity(int newCapacity) => maxCapacity = newCapacity;
 
     /// <summary>Writes key, count, capacity and the state and variant of every log, bottom first, then flushes.</summary>
     public virtual void OnSave()

@@ -168,12 +168,15 @@ public class StorageBaseTests : RoadTestBase
     }
 
     [Fact]
-    public void Capacity_upgrades_are_written_at_once()
+    public void Capacity_changes_wait_for_the_save_that_carries_their_purchase()
     {
         var s = MakeStorage<PlainStorage>(1, capacity: 10, saveKey: "Cap");
         s.UpgradeCapacity(5);
-        Assert.Equal(15, store.GetInt("Cap_capacity"));
+        Assert.Equal(15, s.maxCapacity);
+        Assert.False(store.HasKey("Cap_capacity"));
         s.OverrideCapacity(3);
+        Assert.False(store.HasKey("Cap_capacity"));
+        s.OnSave();
         Assert.Equal(3, store.GetInt("Cap_capacity"));
     }
 }
