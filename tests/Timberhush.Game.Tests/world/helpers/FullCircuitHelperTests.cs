@@ -176,6 +176,9 @@ public class FullCircuitHelperTests : HelperTestBase
         h.UpgradeStats(-1f, 0);   // ignored
         Assert.Equal(6f, h.agent!.speed);
         Assert.Equal(9, h.maxCapacity);
+        // a capacity is stored with the save that carries its purchase, not on its own
+        Assert.Equal(0, Prefs.GetInt("Worker_capacity", 0));
+        h.OnSave();
         Assert.Equal(9, Prefs.GetInt("Worker_capacity", 0));
 
         h.Purchase();
