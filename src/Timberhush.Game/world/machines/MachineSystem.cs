@@ -29,8 +29,8 @@ public sealed partial class MachineSystem : Behaviour, IMachine
     public float startDelay;
     /// <summary>When set, the speed upgrade also sets <see cref="startDelay"/> (half the launch spacing).</summary>
     public bool autoStartDelay;
-    /// <summary>The wood booster whose offer follows the machine's level (none until boosters are placed).</summary>
-    public IMachineBooster? boosterManager;
+    /// <summary>The wood booster whose offer follows the machine's level, when the machine has one.</summary>
+    public BoosterManager? boosterManager;
     /// <summary>Prefix of the keys that hold the logs on the belt; each machine needs its own.</summary>
     public string saveKey = "Machine";
 
@@ -125,7 +125,7 @@ public sealed partial class MachineSystem : Behaviour, IMachine
             for (int i = 0; i <= last; i++)
                 if (MachineLevels[i] != null) MachineLevels[i].SetActive(true);
         }
-        boosterManager?.ChangeStateByIndex(partNo);
+        boosterManager.Alive()?.ChangeStateByIndex(partNo);
     }
 
     /// <inheritdoc />

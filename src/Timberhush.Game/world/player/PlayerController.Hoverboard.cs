@@ -51,13 +51,13 @@ public partial class PlayerController
     public float currentScrollSpeed;
 
     /// <summary>The booster that granted the board, told when the board goes away.</summary>
-    [NonSerialized] public IHoverboardBooster? hoverBoardBooster;
+    [NonSerialized] public BoosterBase? hoverBoardBooster;
 
     [NonSerialized] int shownEnergy = int.MinValue;
     static readonly string[] energyTexts = new string[101];
 
     /// <summary>On the board: faster, a full energy bar, the stack on the board's anchor.</summary>
-    public void EnableHoverboardMode(IHoverboardBooster? booster)
+    public void EnableHoverboardMode(BoosterBase? booster)
     {
         MoveStackAnchor(SpineHowerBoard);
         isHoverboardMode = true;
@@ -100,6 +100,13 @@ public partial class PlayerController
     }
 
     public void OnEnergyDepleted() => DisableHoverboardMode();
+
+    /// <summary>Runs the ride down by <paramref name="seconds"/> of riding (a time skip); the board goes when its energy is spent.</summary>
+    public void RunDownRide(float seconds)
+    {
+        if (!isHoverboardMode || !float.IsFinite(seconds) || seconds <= 0f) return;
+        DrainEnergy(seconds);
+    }
 
     void MoveStackAnchor(Transform? parent)
     {

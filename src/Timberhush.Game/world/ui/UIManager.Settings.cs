@@ -35,7 +35,11 @@ public sealed partial class UIManager
     void UpdateCashBoosterUi(float finalCash)
     {
         CashBoosterReward = finalCash;
-        cashBoosterUi?.SetCashReward(finalCash, finalCash.ToString("0", CultureInfo.CurrentCulture));
+        var panel = cashBoosterUi.Alive();
+        if (panel == null) return;
+        panel.rewardAmount = finalCash;
+        var text = panel.rewardText.Alive();
+        if (text != null) text.text = finalCash.ToString("0", CultureInfo.CurrentCulture);
     }
 
     // Rig mode buttons --------------------------------------------------------------------------

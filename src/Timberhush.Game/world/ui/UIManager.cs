@@ -53,8 +53,8 @@ public sealed partial class UIManager : UpdateTextClass, ISave
     public GameObject? sound_Onimg, vibrations_Onimg, music_onimg;
     /// <summary>Address of the privacy page (a setting; scene data may replace it).</summary>
     public string PRIVACY_POLICY_LINK = DefaultPrivacyPolicyLink;
-    /// <summary>The cash booster's offer panel; empty until boosters are placed.</summary>
-    public ICashBoosterOffer? cashBoosterUi;
+    /// <summary>The cash booster's offer panel: it pays the reward this manager prices.</summary>
+    public BoosterUi? cashBoosterUi;
     /// <summary>The cash booster's reward base.</summary>
     public int baseCash = 1000;
     /// <summary>Level-up marker and panel, shown on each level gained (scene data hides them again).</summary>

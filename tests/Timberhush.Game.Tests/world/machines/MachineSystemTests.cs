@@ -165,12 +165,14 @@ public sealed class MachineSystemTests : MachineTestBase
             parts[i].SetActive(false);
         }
         machine.MachineLevels = parts;
-        var booster = new RecordingBooster();
+        var booster = new GameObject("WoodBooster").AddComponent<BoosterManager>();
+        for (int i = 0; i < 5; i++) booster.boosterStates.Add(new BoosterManager.BoosterState { stateName = "Row" + i, rewardAmount = i });
         machine.boosterManager = booster;
 
         machine.LoadMachineLevels(level);
         for (int i = 0; i < parts.Length; i++) Assert.Equal(Array.IndexOf(shown, i) >= 0, parts[i].activeSelf);
-        Assert.Equal(new[] { boosterIndex }, booster.indices);
+        // a level past the table leaves the booster's offer as it was
+        Assert.Equal(boosterIndex < 5 ? "Row" + boosterIndex : null, booster.CurrentBoosterState?.stateName);
     }
 
     [Theory]
@@ -203,11 +205,5 @@ public sealed class MachineSystemTests : MachineTestBase
         Assert.Equal(2f, machine.CurrentSpeedMultiplier);
         Assert.Equal(0.5f, machine.CurrentDelayBetweenLogs);
         Assert.Equal(1, Lines("speed multiplier", LogLevel.Warning));
-    }
-
-    sealed class RecordingBooster : IMachineBooster
-    {
-        public readonly List<int> indices = new();
-        public void ChangeStateByIndex(int stateIndex) => indices.Add(stateIndex);
     }
 }

@@ -80,7 +80,7 @@ public class PlayerControllerTests : PlayerTestBase
     {
         Ground();
         var pc = MakePlayer().PC!;
-        var booster = new CountingBooster();
+        var booster = new GameObject("Booster").AddComponent<CountingBooster>();
         pc.EnableHoverboardMode(booster);
         Assert.Equal(pc.maxEnergy, pc.currentEnergy);
         Assert.True(pc.HoverBoardObject!.activeSelf);
@@ -145,7 +145,7 @@ public class PlayerControllerTests : PlayerTestBase
     {
         Ground();
         var pc = MakePlayer().PC!;
-        var booster = new CountingBooster();
+        var booster = new GameObject("Booster").AddComponent<CountingBooster>();
         pc.EnableHoverboardMode(booster);
         var wheel = pc.hoverboardTires[0];
         var rest = wheel.localRotation;
@@ -362,9 +362,13 @@ public class PlayerControllerTests : PlayerTestBase
         Assert.Equal(0.75f, anim.GetIKRotationWeight(AvatarIKGoal.RightFoot));
     }
 
-    sealed class CountingBooster : IHoverboardBooster
+    sealed class CountingBooster : HoverboardBooster
     {
         public int usedUp;
-        public void BoosterUsedUp() => usedUp++;
+        public override void BoosterUsedUp()
+        {
+            usedUp++;
+            base.BoosterUsedUp();
+        }
     }
 }

@@ -4,11 +4,15 @@ namespace Timberhush.Game.Tests.World.Ui;
 
 public sealed class HudSaveTests : HudTestBase
 {
-    sealed class RecordingOffer : ICashBoosterOffer
+    static BoosterUi Offer()
     {
-        public float amount = -1f;
-        public string text = "";
-        public void SetCashReward(float rewardAmount, string rewardText) { amount = rewardAmount; text = rewardText; }
+        var go = new GameObject("CashOffer");
+        go.SetActive(false);
+        var offer = go.AddComponent<BoosterUi>();
+        offer.isCashBooster = true;
+        offer.rewardAmount = -1f;
+        offer.rewardText = new GameObject("Reward").AddComponent<TextLabel>();
+        return offer;
     }
 
     [Fact]
@@ -35,25 +39,25 @@ public sealed class HudSaveTests : HudTestBase
     [InlineData(4000, 4000, 6000f)]
     public void The_cash_booster_offers_one_and_a_half_times_its_base_before_and_after_a_restart(int offered, int expectedBase, float reward)
     {
-        var offer = new RecordingOffer();
+        var offer = Offer();
         ui.cashBoosterUi = offer;
         Assert.Equal(1500f, ui.CashBoosterReward);
         if (offered > 0)
         {
             ui.UpdateCashReward(offered);
             Assert.Equal(expectedBase, ui.baseCash);
-            Assert.Equal(reward, offer.amount);
-            Assert.Equal(reward.ToString("0"), offer.text);
+            Assert.Equal(reward, offer.rewardAmount);
+            Assert.Equal(reward.ToString("0"), offer.rewardText!.text);
         }
 
         Restart();
-        var again = new RecordingOffer();
+        var again = Offer();
         ui.cashBoosterUi = again;
         Assert.Equal(expectedBase, ui.baseCash);
         Assert.Equal(reward, ui.CashBoosterReward);
         // a load with the panel in place hands it the same reward
         ui.OnLoad();
-        Assert.Equal(reward, again.amount);
+        Assert.Equal(reward, again.rewardAmount);
     }
 
     public static TheoryData<string, object, string> Damaged => new()
