@@ -252,8 +252,8 @@ public abstract class BoosterBase : Behaviour, ITimeSkippable
     /// <summary>The reward's analytics event, by video ("booster_" names) or by ticket ("ticket_" names).</summary>
     protected static void ReportReward(string eventName)
     {
-        ByteBrewAnalytics.BoosterEvent(eventName);
-        ByteBrewAnalytics.FireBaseBoosterEvent(eventName);
+        ByteBrewAnalytics.UpgradesEvent(eventName);
+        ByteBrewAnalytics.FireBaseUpgradeEvent(eventName);
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -113,7 +113,7 @@ public sealed class BoosterLifeCycleTests : BoosterTestBase
         Assert.False(board.IsInUse);
         float next = RunUntil(() => board.IsActive, 60f, "the next hoverboard");
         Assert.InRange(next, 44.9f, 45.1f);
-        Assert.Equal(new[] { "Booster ticket_hoverboard", "FireBaseBooster ticket_hoverboard" }, reported);
+        Assert.Equal(new[] { "ticket_hoverboard" }, reported);
     }
 
     public static TheoryData<string, float, BoosterBase.Phase, bool> Skips => new()

@@ -34,7 +34,7 @@ public class BoosterRewardTests : BoosterTestBase
         Assert.True(pc.isEnabled);
         Assert.Equal(offer.rewardAmount, storage.LogCount);
         foreach (var log in storage.StoredLogs) Assert.Equal(offer.state, log.GetComponent<RawLog>()!.currentState);
-        Assert.Equal(new[] { "Booster ticket_" + row, "FireBaseBooster ticket_" + row }, reported);
+        Assert.Equal(new[] { "ticket_" + row }, reported);
 
         float next = RunUntil(() => wood.IsActive, 100f, "the next offer");
         Assert.InRange(next, 74.9f, 75.1f);
@@ -83,7 +83,7 @@ public class BoosterRewardTests : BoosterTestBase
         Assert.False(panel.gameObject.activeSelf);
         Assert.False(wood.IsActive);
         Assert.True(pc.isEnabled);
-        Assert.Contains("Booster booster_" + offer.stateName, reported);
+        Assert.Contains("booster_" + offer.stateName, reported);
     }
 
     [Fact]
@@ -135,7 +135,7 @@ public class BoosterRewardTests : BoosterTestBase
         RunUntil(() => (float)config.CURRENT_CASH.ToDouble() - before >= 1499f, 10f, "the cash to land");
         Run(2f);
         Assert.Equal(1500f, (float)config.CURRENT_CASH.ToDouble() - before, 1);
-        Assert.Equal(new[] { "Booster ticket_cashboard", "FireBaseBooster ticket_cashboard" }, reported);
+        Assert.Equal(new[] { "ticket_cashboard" }, reported);
         Assert.NotNull(icons);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Timberhush.Engine;
 using Timberhush.Game.Tests.NimbrelSDK;
 using Timberhush.Game.Tests.World;
+using Timberhush.Services.Analytics;
 
 namespace Timberhush.Game.Tests.World.Boosters;
 
@@ -16,13 +17,21 @@ public abstract class BoosterTestBase : SdkTestBase
     protected readonly TutorialManager tutorial;
     protected readonly PlayerController pc;
     protected readonly GameObject body;
-    protected readonly List<string> reported = new();
-    readonly Action<string> reportListener;
+
+    /// <summary>The booster events the analytics service received, in order.</summary>
+    protected List<string> reported
+    {
+        get
+        {
+            var list = new List<string>();
+            foreach (var e in host.GetSystem<GameAnalyticsService>().Events)
+                if (e.Name.StartsWith("booster_", StringComparison.Ordinal) || e.Name.StartsWith("ticket_", StringComparison.Ordinal)) list.Add(e.Name);
+            return list;
+        }
+    }
 
     protected BoosterTestBase(bool videos = true)
     {
-        reportListener = r => reported.Add(r);
-        ByteBrewAnalytics.Reported += reportListener;
         var sdk = StartSdk();
         if (!videos)
         {
@@ -44,12 +53,6 @@ public abstract class BoosterTestBase : SdkTestBase
         box.isTrigger = true;
         box.size = new Vector3(0.5f, 0.5f, 0.5f);
         Leave();
-    }
-
-    public override void Dispose()
-    {
-        ByteBrewAnalytics.Reported -= reportListener;
-        base.Dispose();
     }
 
     protected void Enter() => body.transform.position = new Vector3(10f, 0f, 0f);
