@@ -26,7 +26,7 @@ public sealed class AdMobAds : Behaviour
     string bannerAdUnitId = "";
     // Set once the network is up; cleared with the component (registered in GameStatics).
     static bool _isInitialized;
-    int _appOpenRetryAttempt;
+    readonly AdLoadRetry appOpenRetry = new();
     bool _firstRun = true;
     NetworkFullScreenAd? _appOpenAd;
     DateTime _expireTime;
@@ -39,7 +39,7 @@ public sealed class AdMobAds : Behaviour
 
     public static bool IsInitialized => _isInitialized;
     public NetworkBannerView? BannerView => bannerView;
-    public int AppOpenRetryAttempt => _appOpenRetryAttempt;
+    public int AppOpenRetryAttempt => appOpenRetry.Attempt;
 
     protected override void Awake()
     {
@@ -94,15 +94,14 @@ public sealed class AdMobAds : Behaviour
             if (ad == null)
             {
                 SDKLogs.ShowError("SDK~AdMob App Open Ad failed to load an ad with error : " + error);
-                _appOpenRetryAttempt++;
-                Invoke(RetryAppOpen, AdRetry.Seconds(_appOpenRetryAttempt));
+                Invoke(RetryAppOpen, appOpenRetry.Failed());
             }
             else
             {
                 SDKLogs.ShowMessage("SDK~AdMob App Open Ad Loaded with response : " + ad.GetResponseInfo());
                 _expireTime = WallClock.Now.AddHours(FreshHours);
                 _appOpenAd = ad;
-                _appOpenRetryAttempt = 0;
+                appOpenRetry.Loaded();
                 Subscribe(ad);
             }
             callBack?.Invoke();

@@ -14,13 +14,12 @@ public sealed class AdMobInterstitialAd : Behaviour
     const string NotInitialized = "AdMob Interstitial Ad not Initialized!";
 
     string _adMobInterstitialAdId = "";
-    string _adFailedMessage = "null";
     AdCallbacks callbacks;
     CallBack? _onAdMobInterstitialLoaded;
-    int _retryAttempt;
+    readonly AdLoadRetry retry = new();
     NetworkFullScreenAd? _interstitialAd;
 
-    public int RetryAttempt => _retryAttempt;
+    public int RetryAttempt => retry.Attempt;
     public NetworkFullScreenAd? Ad => _interstitialAd;
 
     public void Init(string adMobInterstitialAdId, CallBack? adMobIntersetitialLoaded)
@@ -73,9 +72,7 @@ public sealed class AdMobInterstitialAd : Behaviour
             if (ad == null)
             {
                 Log.Error("interstitial ad failed to load an ad with error : " + error);
-                _retryAttempt++;
-                _adFailedMessage = error?.ToString() ?? "null";
-                Invoke(nameof(LoadInterstitial), AdRetry.Seconds(_retryAttempt));
+                Invoke(nameof(LoadInterstitial), retry.Failed(error?.ToString() ?? "null"));
                 SDKLogs.ShowMessage("SDK~AdMob Interstitial Ad Load Failed : " + error);
                 return;
             }
@@ -84,7 +81,7 @@ public sealed class AdMobInterstitialAd : Behaviour
             var loaded = _onAdMobInterstitialLoaded;
             _onAdMobInterstitialLoaded = null;
             loaded?.Invoke();
-            _retryAttempt = 0;
+            retry.Loaded();
             SDKLogs.ShowMessage("SDK~adMob Interstitial Ad Loaded : " + _adMobInterstitialAdId);
             Subscribe(ad);
         });

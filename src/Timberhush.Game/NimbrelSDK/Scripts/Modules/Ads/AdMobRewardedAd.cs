@@ -22,8 +22,7 @@ public sealed class AdMobRewardedAd : Behaviour
     const string NotInitialized = "AdMob Rewarded Ad not Initialized!";
 
     string _adMobRewardedAdId = "";
-    int _retryAttempt;
-    string _adFailedMessage = "null";
+    readonly AdLoadRetry retry = new();
     AdCallbacks callbacks;
     NetworkFullScreenAd? _rewardedAd;
     CallBack? _onAdMobRewardedLoaded;
@@ -31,7 +30,7 @@ public sealed class AdMobRewardedAd : Behaviour
     bool _rewardConditionMet;
     bool loadHeld, onScreen, earned, settled;
 
-    public int RetryAttempt => _retryAttempt;
+    public int RetryAttempt => retry.Attempt;
     public NetworkFullScreenAd? Ad => _rewardedAd;
 
     public void Init(string rewardedAdId, CallBack? adMobRewardedLoaded)
@@ -100,10 +99,8 @@ public sealed class AdMobRewardedAd : Behaviour
             if (ad == null)
             {
                 Log.Error("Rewarded ad failed to load an ad with error : " + error);
-                _adFailedMessage = error?.ToString() ?? "null";
-                _retryAttempt++;
                 SDKLogs.ShowMessage("SDK~Rewarded Ad Load Failed: " + error);
-                Invoke(nameof(LoadRewardedAd), AdRetry.Seconds(_retryAttempt));
+                Invoke(nameof(LoadRewardedAd), retry.Failed(error?.ToString() ?? "null"));
                 return;
             }
             Log.Info("Rewarded ad loaded with response : " + ad.GetResponseInfo());
@@ -111,7 +108,7 @@ public sealed class AdMobRewardedAd : Behaviour
             var loaded = _onAdMobRewardedLoaded;
             _onAdMobRewardedLoaded = null;
             loaded?.Invoke();
-            _retryAttempt = 0;
+            retry.Loaded();
             SDKLogs.ShowMessage("SDK~AdMob Rewarded Ad Loaded: NetworkName-> Placement->RewardedVideo NetworkPlacement->AdMob adUnitId->" + _adMobRewardedAdId);
             Subscribe(ad);
         });

@@ -22,7 +22,7 @@ public sealed class BannerAd : Behaviour
     bool _isMaxBannerShown;
     bool _isBannerVisible;
     Coroutine? waitingToShowRoutine;
-    int _retryAttempt;
+    readonly AdLoadRetry retry = new();
     bool destroyed;
     MediationListeners? listeners;
 
@@ -67,7 +67,7 @@ public sealed class BannerAd : Behaviour
     {
         if (id != _bannerAdID || destroyed) return;
         _isMaxBannerLoaded = true;
-        _retryAttempt = 0;
+        retry.Loaded();
         if (!_isBannerVisible)
         {
             MediationNetwork.Current.Banners.Hide(_bannerAdID);
@@ -86,9 +86,9 @@ public sealed class BannerAd : Behaviour
             RunHide();
         }
         _isMaxBannerLoaded = false;
-        _retryAttempt++;
+        float wait = retry.Failed();
         CancelInvoke(nameof(RetryLoadBannerRoutine));
-        Invoke(nameof(RetryLoadBannerRoutine), AdRetry.Seconds(_retryAttempt));
+        Invoke(nameof(RetryLoadBannerRoutine), wait);
     }
 
     void OnClicked(string id, MediationAdInfo info) => Log.Info("[BannerAd] MAX Banner Clicked.");

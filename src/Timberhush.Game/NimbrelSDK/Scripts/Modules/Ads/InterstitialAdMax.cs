@@ -13,13 +13,12 @@ public sealed class InterstitialAdMax : Behaviour
     const string NotInitialized = "Interstitial Ad not Initialized!";
 
     string _interstitialAdId = "";
-    string _adFailedMessage = "null";
     AdCallbacks callbacks;
-    int _retryAttempt;
+    readonly AdLoadRetry retry = new();
     MediationListeners? listeners;
 
-    public int RetryAttempt => _retryAttempt;
-    public string LastFailure => _adFailedMessage;
+    public int RetryAttempt => retry.Attempt;
+    public string LastFailure => retry.LastFailure;
 
     public void Init(string interstitialAdId)
     {
@@ -70,15 +69,13 @@ public sealed class InterstitialAdMax : Behaviour
 
     void OnLoaded(string id, MediationAdInfo info)
     {
-        _retryAttempt = 0;
+        retry.Loaded();
         SDKLogs.ShowMessage("SDK~Interstitial Ad Loaded : " + info);
     }
 
     void OnLoadFailed(string id, MediationError error)
     {
-        _adFailedMessage = error.Message;
-        _retryAttempt++;
-        Invoke(nameof(LoadInterstitial), AdRetry.Seconds(_retryAttempt));
+        Invoke(nameof(LoadInterstitial), retry.Failed(error.Message));
         SDKLogs.ShowMessage("SDK~Interstitial Ad Load Failed : " + error);
     }
 

@@ -21,15 +21,14 @@ public sealed class RewardedAdMax : Behaviour
     const string NotInitialized = "Rewarded Ad not Initialized!";
 
     string _rewardedAdId = "";
-    int _retryAttempt;
-    string _adFailedMessage = "null";
+    readonly AdLoadRetry retry = new();
     AdCallbacks callbacks;
     MediationListeners? listeners;
     bool showing, rewardEarned, closed;
     Coroutine? graceRoutine;
 
-    public int RetryAttempt => _retryAttempt;
-    public string LastFailure => _adFailedMessage;
+    public int RetryAttempt => retry.Attempt;
+    public string LastFailure => retry.LastFailure;
 
     public void Init(string rewardedAdId)
     {
@@ -79,16 +78,14 @@ public sealed class RewardedAdMax : Behaviour
 
     void OnLoaded(string id, MediationAdInfo info)
     {
-        _retryAttempt = 0;
+        retry.Loaded();
         SDKLogs.ShowMessage("SDK~Rewarded Ad Loaded: NetworkName->" + info.NetworkName + " Placement->" + info.Placement
             + " NetworkPlacement->" + info.NetworkPlacement + " adInfo->" + info);
     }
 
     void OnLoadFailed(string id, MediationError error)
     {
-        _adFailedMessage = error.Message;
-        _retryAttempt++;
-        Invoke(nameof(LoadRewardedAd), AdRetry.Seconds(_retryAttempt));
+        Invoke(nameof(LoadRewardedAd), retry.Failed(error.Message));
         SDKLogs.ShowMessage("SDK~Rewarded Ad Load Failed: " + error.Message);
     }
 
