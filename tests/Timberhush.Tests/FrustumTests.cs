@@ -38,23 +38,50 @@ public class FrustumTests
     }
 
     [Fact]
-    public void BatcherCullsAndGroupsByMeshAndSurface()
+    public void BatcherCullsAndGroupsByMeshAndShaderWithColourPerInstance()
     {
         var batcher = new InstanceBatcher();
         var wood = Surface.Plain(new Rgba(180, 120, 80));
+        var bark = Surface.Plain(new Rgba(90, 60, 40));
+        var flashing = wood with { Emission = new Rgba(255, 0, 0) };
         var items = new[]
         {
             Item(PrimitiveMesh.Cylinder, new Vector3(0, 0, 0), wood),
-            Item(PrimitiveMesh.Cylinder, new Vector3(1, 0, 0), wood),
+            Item(PrimitiveMesh.Cylinder, new Vector3(1, 0, 0), bark),
             Item(PrimitiveMesh.Cylinder, new Vector3(0, 0, 50), wood),   // behind: culled
             Item(PrimitiveMesh.Box, new Vector3(0, 1, 0), wood),
-            Item(PrimitiveMesh.Cylinder, new Vector3(0, 2, 0), wood with { Emission = new Rgba(255, 0, 0) }),
+            Item(PrimitiveMesh.Cylinder, new Vector3(0, 2, 0), flashing),
+            Item(PrimitiveMesh.Cylinder, new Vector3(0, 3, 0), wood with { Stripes = 2f, Offset = new Vector2(0.25f, 0) }),
+            Item(PrimitiveMesh.Cylinder, new Vector3(0, 4, 0), wood with { Color = new Rgba(180, 120, 80, 128) }),
         };
         batcher.Build(items, View, 16f / 9f, 720f);
-        Assert.Equal(4, batcher.Visible);
+        Assert.Equal(6, batcher.Visible);
         Assert.Equal(1, batcher.Culled);
+        // Colour and emission travel per instance; stripes and see-through pick another shader or pass.
         Assert.Equal(3, batcher.Opaque.Count);
-        Assert.Contains(batcher.Opaque, b => b.Mesh == PrimitiveMesh.Cylinder && b.Count == 2 && b.Surface == wood);
+        var logs = Assert.Single(batcher.Opaque, b => b.Mesh == PrimitiveMesh.Cylinder && !b.Striped);
+        Assert.Equal(new[] { wood.Color, bark.Color, wood.Color }, logs.Visible.ToArray().Select(d => d.Color));
+        Assert.Equal(flashing.Emission, logs.Visible[2].Emission);
+        var belt = Assert.Single(batcher.Opaque, b => b.Striped);
+        Assert.Equal((2f, 0.25f), (belt.Visible[0].Stripes, belt.Visible[0].Phase));
+        Assert.True(Assert.Single(batcher.Transparent).Transparent);
+    }
+
+    [Fact]
+    public void BatchesUnusedForAWhileAreEvictedOnce()
+    {
+        var batcher = new InstanceBatcher();
+        var one = new[] { Item(PrimitiveMesh.Sphere, Vector3.Zero, Surface.Plain(new Rgba(1, 2, 3))) };
+        batcher.Build(one, View, 1f, 720f);
+        int evictions = 0;
+        for (int frame = 0; frame < 200; frame++)
+        {
+            batcher.Build(ReadOnlySpan<RenderItem>.Empty, View, 1f, 720f);
+            evictions += batcher.Evicted.Count;
+        }
+        Assert.Equal(1, evictions);
+        batcher.Build(one, View, 1f, 720f);
+        Assert.Equal(1, Assert.Single(batcher.Opaque).Count);
     }
 
     [Fact]

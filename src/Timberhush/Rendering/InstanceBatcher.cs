@@ -4,25 +4,30 @@ using System.Numerics;
 namespace Timberhush.Rendering;
 
 /// <summary>
-/// Culls render items against the view frustum and bins the survivors by (mesh, detail, surface),
-/// so thousands of identical logs become one instanced draw. Pure CPU work, no GPU calls.
+/// Culls render items against the view frustum and bins the survivors by (mesh, detail, winding,
+/// shader), so thousands of logs of any colour become one merged draw. Pure CPU work, no GPU calls.
 /// </summary>
 internal sealed class InstanceBatcher
 {
     const int EvictAfterIdleFrames = 120;
+    const int Variants = 16; // low, mirrored, striped, transparent
 
     /// <summary>Below this on-screen radius in pixels a primitive switches to its far version.</summary>
     public const float LowDetailPixels = 28f;
 
     static readonly Comparison<InstanceBatch> SmallFirst = (a, b) => a.MaxRadius.CompareTo(b.MaxRadius);
 
-    readonly Dictionary<(PrimitiveMesh, bool, bool, Surface), InstanceBatch> byKey = new();
+    readonly InstanceBatch?[] byKey = new InstanceBatch?[Enum.GetValues<PrimitiveMesh>().Length * Variants];
     readonly List<InstanceBatch> all = new();
     readonly List<InstanceBatch> opaque = new();
     readonly List<InstanceBatch> transparent = new();
+    readonly List<InstanceBatch> evicted = new();
 
     public IReadOnlyList<InstanceBatch> Opaque => opaque;
     public IReadOnlyList<InstanceBatch> Transparent => transparent;
+
+    /// <summary>Batches dropped in the last <see cref="Build"/> after going unused for a while; their GPU meshes can go back to the pool.</summary>
+    public IReadOnlyList<InstanceBatch> Evicted => evicted;
 
     /// <summary>Items that passed the frustum test in the last <see cref="Build"/>.</summary>
     public int Visible { get; private set; }
@@ -44,6 +49,7 @@ internal sealed class InstanceBatcher
         }
         Visible = 0;
         Culled = 0;
+        evicted.Clear();
         foreach (ref readonly var it in items)
         {
             MeshSpheres.WorldSphere(it.Mesh, it.World, out var center, out float radius);
@@ -56,14 +62,17 @@ internal sealed class InstanceBatcher
             float depth = Vector3.Dot(center - eye, forward);
             bool low = depth > radius && radius * pixelsAtUnitDepth / depth < LowDetailPixels;
             bool mirrored = Determinant3(it.World) < 0f;
-            var key = (it.Mesh, low, mirrored, it.Surface);
-            if (!byKey.TryGetValue(key, out var batch))
+            bool striped = it.Surface.Stripes > 0f;
+            bool seeThrough = it.Surface.Color.A < 255;
+            int key = (int)it.Mesh * Variants + (low ? 8 : 0) + (mirrored ? 4 : 0) + (striped ? 2 : 0) + (seeThrough ? 1 : 0);
+            var batch = byKey[key];
+            if (batch == null)
             {
-                batch = new InstanceBatch(it.Mesh, low, mirrored, it.Surface);
-                byKey.Add(key, batch);
+                batch = new InstanceBatch(it.Mesh, low, mirrored, striped, seeThrough);
+                byKey[key] = batch;
                 all.Add(batch);
             }
-            batch.Add(it.World, radius);
+            batch.Add(it.World, it.Surface, radius);
             Visible++;
         }
         opaque.Clear();
@@ -73,11 +82,11 @@ internal sealed class InstanceBatcher
             var b = all[i];
             if (b.Count == 0)
             {
-                // Flash colours and fades make short-lived keys; drop them once unused for a while.
                 if (++b.IdleFrames > EvictAfterIdleFrames)
                 {
-                    byKey.Remove((b.Mesh, b.Low, b.Mirrored, b.Surface));
+                    byKey[KeyOf(b)] = null;
                     all.RemoveAt(i);
+                    evicted.Add(b);
                 }
                 continue;
             }
@@ -87,6 +96,9 @@ internal sealed class InstanceBatcher
         opaque.Sort(SmallFirst);
         transparent.Sort(SmallFirst);
     }
+
+    static int KeyOf(InstanceBatch b)
+        => (int)b.Mesh * Variants + (b.Low ? 8 : 0) + (b.Mirrored ? 4 : 0) + (b.Striped ? 2 : 0) + (b.Transparent ? 1 : 0);
 
     static float Determinant3(in Matrix4x4 m)
         => m.M11 * (m.M22 * m.M33 - m.M23 * m.M32) - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31) + m.M13 * (m.M21 * m.M32 - m.M22 * m.M31);

@@ -4,9 +4,11 @@ using Raylib_cs;
 namespace Timberhush.Rendering;
 
 /// <summary>
-/// The scene shader: a directional light, hemisphere ambient, material colour plus emission and
+/// The scene shader: a directional light, hemisphere ambient, vertex colour plus emission and
 /// distance fog, all lit per vertex so the rasteriser interpolates a single colour (cheap on
-/// software GL). The striped variant also carries a texture coordinate for scrolling stripes.
+/// software GL). Colour comes in the vertex colour and emission in the tangent slot, so things of
+/// any colour share one draw. The striped variant carries a stripe coordinate and its phase in the
+/// texture coordinate.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -16,9 +18,9 @@ internal sealed class LitShader : IDisposable
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec4 vertexTangent;
         uniform mat4 mvp;
-        uniform vec4 colDiffuse;
-        uniform vec3 emission;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 skyAmbient;
@@ -26,20 +28,20 @@ internal sealed class LitShader : IDisposable
         uniform vec3 fogColor;
         uniform vec3 viewPosition;
         uniform vec2 fogRange;
-        uniform vec3 stripes;
         out vec4 fragColor;
         """;
 
     const string VertexBody = """
         void main()
         {
-            vec3 n = vertexNormal;
+            vec3 n = NORMAL;
+            vec3 worldPosition = POSITION;
             float diffuse = max(dot(n, -lightDirection), 0.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 color = colDiffuse.rgb * (ambient + lightColor * diffuse) + emission;
-            float d = distance(vertexPosition, viewPosition);
+            vec3 color = COLOR.rgb * (ambient + lightColor * diffuse) + EMISSION;
+            float d = distance(worldPosition, viewPosition);
             float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            fragColor = vec4(mix(color, fogColor, fog * fog), colDiffuse.a);
+            fragColor = vec4(mix(color, fogColor, fog * fog), COLOR.a);
             STRIPE_OUT
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -56,11 +58,10 @@ internal sealed class LitShader : IDisposable
         #version 330
         in vec4 fragColor;
         in float fragStripe;
-        uniform vec3 stripes;
         out vec4 finalColor;
         void main()
         {
-            float s = fract(fragStripe + stripes.y);
+            float s = fract(fragStripe);
             finalColor = vec4(fragColor.rgb * (s < 0.5 ? 1.0 : 0.72), fragColor.a);
         }
         """;
@@ -68,24 +69,37 @@ internal sealed class LitShader : IDisposable
     sealed class Program
     {
         public Shader Shader;
-        public int Emission, LightDir, LightColor, Sky, Ground, FogColor, View, FogRange, Stripes;
+        public int LightDir, LightColor, Sky, Ground, FogColor, View, FogRange;
     }
 
-    readonly Program plain, striped;
+    readonly Program plain, stripedProgram;
 
-    public LitShader()
+    // Drawing one object at a time (the benchmark's reference) moves the model into world space on the GPU.
+    const string PerObjectHead = """
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        """;
+
+    /// <param name="perObject">Vertices in model space with colour from the material (one draw per object), instead of merged world-space vertices.</param>
+    public LitShader(bool perObject = false)
     {
-        plain = Load(VertexHead + VertexBody.Replace("STRIPE_OUT", ""), PlainFragment);
-        striped = Load(VertexHead + "out float fragStripe;\n" + VertexBody.Replace("STRIPE_OUT",
-            "fragStripe = vertexTexCoord.x;"), StripedFragment);
+        string body = perObject
+            ? VertexBody.Replace("POSITION", "(matModel * vec4(vertexPosition, 1.0)).xyz")
+                .Replace("NORMAL", "normalize((matNormal * vec4(vertexNormal, 0.0)).xyz)")
+                .Replace("COLOR", "colDiffuse").Replace("EMISSION", "vec3(0.0)")
+            : VertexBody.Replace("POSITION", "vertexPosition").Replace("NORMAL", "vertexNormal")
+                .Replace("COLOR", "vertexColor").Replace("EMISSION", "vertexTangent.rgb");
+        string head = perObject ? VertexHead + PerObjectHead : VertexHead;
+        plain = Load(head + body.Replace("STRIPE_OUT", ""), PlainFragment);
+        stripedProgram = Load(head + "out float fragStripe;\n" + body.Replace("STRIPE_OUT",
+            "fragStripe = vertexTexCoord.x + vertexTexCoord.y;"), StripedFragment);
     }
 
     static unsafe Program Load(string vs, string fs)
     {
         var p = new Program { Shader = Raylib.LoadShaderFromMemory(vs, fs) };
         p.Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(p.Shader, "mvp");
-        p.Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse] = Raylib.GetShaderLocation(p.Shader, "colDiffuse");
-        p.Emission = Raylib.GetShaderLocation(p.Shader, "emission");
         p.LightDir = Raylib.GetShaderLocation(p.Shader, "lightDirection");
         p.LightColor = Raylib.GetShaderLocation(p.Shader, "lightColor");
         p.Sky = Raylib.GetShaderLocation(p.Shader, "skyAmbient");
@@ -93,17 +107,16 @@ internal sealed class LitShader : IDisposable
         p.FogColor = Raylib.GetShaderLocation(p.Shader, "fogColor");
         p.View = Raylib.GetShaderLocation(p.Shader, "viewPosition");
         p.FogRange = Raylib.GetShaderLocation(p.Shader, "fogRange");
-        p.Stripes = Raylib.GetShaderLocation(p.Shader, "stripes");
         return p;
     }
 
     /// <summary>True when the GPU compiled and linked both programs.</summary>
-    public bool IsValid => Raylib.IsShaderValid(plain.Shader) && Raylib.IsShaderValid(striped.Shader);
+    public bool IsValid => Raylib.IsShaderValid(plain.Shader) && Raylib.IsShaderValid(stripedProgram.Shader);
 
     public void SetLighting(in Lighting l, Vector3 viewPosition)
     {
         SetLighting(plain, l, viewPosition);
-        SetLighting(striped, l, viewPosition);
+        SetLighting(stripedProgram, l, viewPosition);
     }
 
     static void SetLighting(Program p, in Lighting l, Vector3 viewPosition)
@@ -117,21 +130,14 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(p.Shader, p.FogRange, new Vector2(l.FogStart, l.FogEnd), ShaderUniformDataType.Vec2);
     }
 
-    /// <summary>Sets the surface uniforms and returns the program that draws it.</summary>
-    public Shader Use(in Surface s)
-    {
-        var p = s.Stripes > 0f ? striped : plain;
-        var e = s.Emission.ToVector();
-        Set(p, p.Emission, new Vector3(e.X, e.Y, e.Z));
-        if (p == striped) Set(p, p.Stripes, new Vector3(s.Stripes, s.Offset.X, 0f));
-        return p.Shader;
-    }
+    /// <summary>The program that draws a batch: striped or plain.</summary>
+    public Shader For(bool striped) => striped ? stripedProgram.Shader : plain.Shader;
 
     static void Set(Program p, int loc, Vector3 v) => Raylib.SetShaderValue(p.Shader, loc, v, ShaderUniformDataType.Vec3);
 
     public void Dispose()
     {
         Raylib.UnloadShader(plain.Shader);
-        Raylib.UnloadShader(striped.Shader);
+        Raylib.UnloadShader(stripedProgram.Shader);
     }
 }

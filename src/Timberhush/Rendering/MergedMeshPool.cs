@@ -7,7 +7,8 @@ namespace Timberhush.Rendering;
 /// <summary>
 /// Draws a batch as few big meshes whose vertices are transformed on the CPU. Software GL pays a
 /// fixed cost per instance, so merging thousands of small primitives is much cheaper than instancing.
-/// Each draw in a frame gets its own pooled GPU mesh, so no buffer is rewritten while still queued.
+/// A batch keeps its GPU meshes from frame to frame and refills (and re-uploads) only the ones whose
+/// instances changed, so a yard where nothing moves costs no CPU transforms and no uploads.
 /// </summary>
 internal sealed unsafe class MergedMeshPool : IDisposable
 {
@@ -20,8 +21,8 @@ internal sealed unsafe class MergedMeshPool : IDisposable
         public Vector2[] TexCoords = Array.Empty<Vector2>();
         public ushort[] Indices = Array.Empty<ushort>();
         public int InstancesPerChunk;
-        public readonly List<Mesh> Chunks = new();
-        public int Used;
+        public readonly Stack<MergedChunk> Free = new();
+        public readonly List<MergedChunk> All = new();
     }
 
     readonly Template[] templates;
@@ -37,32 +38,47 @@ internal sealed unsafe class MergedMeshPool : IDisposable
         }
     }
 
-    /// <summary>Vertices sent in the last frame (for the benchmark line).</summary>
+    /// <summary>Vertices drawn in the last frame (for the benchmark line).</summary>
     public int Vertices { get; private set; }
+
+    /// <summary>Vertices rewritten and uploaded in the last frame.</summary>
+    public int UploadedVertices { get; private set; }
 
     public void BeginFrame()
     {
-        foreach (var t in templates) t.Used = 0;
         Vertices = 0;
+        UploadedVertices = 0;
     }
 
     /// <summary>Draws every instance of the batch with the material as it is set now; returns the draw calls made.</summary>
     public int Draw(InstanceBatch batch, Raylib_cs.Material material)
     {
-        var t = templates[(int)batch.Mesh * 2 + (batch.Low ? 1 : 0)];
+        var t = TemplateOf(batch);
+        var instances = batch.Visible;
         int calls = 0;
-        for (int first = 0; first < batch.Count; first += t.InstancesPerChunk)
+        for (int first = 0, chunk = 0; first < instances.Length; first += t.InstancesPerChunk, chunk++)
         {
-            int count = Math.Min(t.InstancesPerChunk, batch.Count - first);
-            if (t.Used == t.Chunks.Count) t.Chunks.Add(CreateChunk(t));
-            var mesh = t.Chunks[t.Used++];
-            Fill(t, mesh, batch.Transforms, first, count, batch.Surface.Stripes);
-            int verts = count * t.Positions.Length;
-            Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, verts * 3 * sizeof(float), 0);
-            Raylib.UpdateMeshBuffer(mesh, 1, mesh.TexCoords, verts * 2 * sizeof(float), 0);
-            Raylib.UpdateMeshBuffer(mesh, 2, mesh.Normals, verts * 3 * sizeof(float), 0);
+            var part = instances.Slice(first, Math.Min(t.InstancesPerChunk, instances.Length - first));
+            if (chunk == batch.Chunks.Count) batch.Chunks.Add(Take(t));
+            var c = batch.Chunks[chunk];
+            int per = t.Positions.Length, verts = part.Length * per;
+            if (c.Changes(part, out int from, out int to))
+            {
+                Fill(t, c.Mesh, part, from, to, batch.Striped);
+                // Only the changed run goes up: a particle at the end of a batch of machines re-sends itself.
+                int offset = from * per, changed = (to - from + 1) * per;
+                Raylib.UpdateMeshBuffer(c.Mesh, 0, c.Mesh.Vertices + offset * 3, changed * 3 * sizeof(float), offset * 3 * sizeof(float));
+                Raylib.UpdateMeshBuffer(c.Mesh, 2, c.Mesh.Normals + offset * 3, changed * 3 * sizeof(float), offset * 3 * sizeof(float));
+                Raylib.UpdateMeshBuffer(c.Mesh, 3, c.Mesh.Colors + offset * 4, changed * 4, offset * 4);
+                Raylib.UpdateMeshBuffer(c.Mesh, 4, c.Mesh.Tangents + offset * 4, changed * 4 * sizeof(float), offset * 4 * sizeof(float));
+                if (batch.Striped)
+                    Raylib.UpdateMeshBuffer(c.Mesh, 1, c.Mesh.TexCoords + offset * 2, changed * 2 * sizeof(float), offset * 2 * sizeof(float));
+                c.Remember(part, from, to);
+                UploadedVertices += changed;
+            }
+            var mesh = c.Mesh;
             mesh.VertexCount = verts;
-            mesh.TriangleCount = count * t.Indices.Length / 3;
+            mesh.TriangleCount = part.Length * t.Indices.Length / 3;
             Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
             Vertices += verts;
             calls++;
@@ -70,22 +86,49 @@ internal sealed unsafe class MergedMeshPool : IDisposable
         return calls;
     }
 
+    /// <summary>Gives a dropped batch's GPU meshes back for other batches of the same mesh.</summary>
+    public void Release(InstanceBatch batch)
+    {
+        var t = TemplateOf(batch);
+        foreach (var c in batch.Chunks)
+        {
+            c.Reset();
+            t.Free.Push(c);
+        }
+        batch.Chunks.Clear();
+    }
+
+    Template TemplateOf(InstanceBatch batch) => templates[(int)batch.Mesh * 2 + (batch.Low ? 1 : 0)];
+
+    static MergedChunk Take(Template t)
+    {
+        if (t.Free.Count > 0) return t.Free.Pop();
+        var c = new MergedChunk(CreateChunk(t), t.InstancesPerChunk);
+        t.All.Add(c);
+        return c;
+    }
+
     /// <summary>
-    /// Writes world-space vertices. Striped surfaces get a stripe coordinate in u: metres along the
-    /// instance's longest axis times the density, so stripes keep their size however a belt is scaled.
+    /// Writes world-space vertices with their colour and emission. Striped surfaces get a stripe
+    /// coordinate in u (metres along the instance's longest axis times the density, so stripes keep
+    /// their size however a belt is scaled) and their phase in v.
     /// </summary>
-    static void Fill(Template t, Mesh mesh, Matrix4x4[] transforms, int first, int count, float stripes)
+    static void Fill(Template t, Mesh mesh, ReadOnlySpan<InstanceData> instances, int from, int to, bool striped)
     {
         int per = t.Positions.Length;
         var pos = (Vector3*)mesh.Vertices;
         var nrm = (Vector3*)mesh.Normals;
+        var col = (Rgba*)mesh.Colors;
+        var emi = (Vector4*)mesh.Tangents;
         var uv = (Vector2*)mesh.TexCoords;
-        for (int k = 0; k < count; k++)
+        for (int k = from; k <= to; k++)
         {
-            ref readonly var m = ref transforms[first + k];
+            ref readonly var d = ref instances[k];
+            ref readonly var m = ref d.World;
             NormalMatrix(m, out var n);
             int o = k * per;
-            var along = stripes > 0f ? LongestAxis(m) * stripes : Vector3.Zero;
+            var e = d.Emission.ToVector();
+            var along = striped ? LongestAxis(m) * d.Stripes : Vector3.Zero;
             for (int v = 0; v < per; v++)
             {
                 var p = Vector3.Transform(t.Positions[v], m);
@@ -93,7 +136,9 @@ internal sealed unsafe class MergedMeshPool : IDisposable
                 var wn = Vector3.TransformNormal(t.Normals[v], n);
                 float len2 = wn.LengthSquared();
                 nrm[o + v] = len2 > 1e-20f ? wn / MathF.Sqrt(len2) : Vector3.UnitY;
-                uv[o + v] = stripes > 0f ? new Vector2(Vector3.Dot(p, along), 0f) : t.TexCoords[v];
+                col[o + v] = d.Color;
+                emi[o + v] = e;
+                if (striped) uv[o + v] = new Vector2(Vector3.Dot(p, along), d.Phase);
             }
         }
     }
@@ -149,10 +194,14 @@ internal sealed unsafe class MergedMeshPool : IDisposable
         mesh.Vertices = (float*)Raylib.MemAlloc((uint)(verts * 3 * sizeof(float)));
         mesh.Normals = (float*)Raylib.MemAlloc((uint)(verts * 3 * sizeof(float)));
         mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(verts * 2 * sizeof(float)));
+        mesh.Colors = (byte*)Raylib.MemAlloc((uint)(verts * 4));
+        mesh.Tangents = (float*)Raylib.MemAlloc((uint)(verts * 4 * sizeof(float)));
         mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(indices * sizeof(ushort)));
         new Span<float>(mesh.Vertices, verts * 3).Clear();
         new Span<float>(mesh.Normals, verts * 3).Clear();
         new Span<float>(mesh.TexCoords, verts * 2).Clear();
+        new Span<byte>(mesh.Colors, verts * 4).Clear();
+        new Span<float>(mesh.Tangents, verts * 4).Clear();
         // Indices never change: instance k uses the template's indices shifted by k vertices.
         for (int k = 0; k < instances; k++)
             for (int i = 0; i < t.Indices.Length; i++)
@@ -165,8 +214,9 @@ internal sealed unsafe class MergedMeshPool : IDisposable
     {
         foreach (var t in templates)
         {
-            foreach (var m in t.Chunks) Raylib.UnloadMesh(m);
-            t.Chunks.Clear();
+            foreach (var c in t.All) Raylib.UnloadMesh(c.Mesh);
+            t.All.Clear();
+            t.Free.Clear();
         }
     }
 }

@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Timberhush.Rendering;
 
-/// <summary>Draws a <see cref="RenderList"/> from a camera: culled, batched by mesh and surface, lit.</summary>
+/// <summary>Draws a <see cref="RenderList"/> from a camera: culled, batched by mesh and shader, lit.</summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     readonly MergedMeshPool meshes;
@@ -25,12 +25,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int CulledItems => batcher.Culled;
     public int DrawCalls { get; private set; }
     public int Vertices => meshes.Vertices;
+    public int UploadedVertices => meshes.UploadedVertices;
 
     /// <summary>Draws the items; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(RenderList list, in CameraView view, int width, int height)
     {
         float aspect = height > 0 ? width / (float)height : 1f;
         batcher.Build(list.Items, view, aspect, height);
+        var dropped = batcher.Evicted;
+        for (int i = 0; i < dropped.Count; i++) meshes.Release(dropped[i]);
 
         Rlgl.SetClipPlanes(MathF.Max(view.Near, 0.001f), MathF.Max(view.Far, view.Near + 0.01f));
         var cam = new Camera3D(view.Position, view.Position + view.Forward, view.SafeUp, view.FieldOfViewY, CameraProjection.Perspective);
@@ -55,9 +58,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void DrawBatch(InstanceBatch b)
     {
-        var c = b.Surface.Color;
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(c.R, c.G, c.B, c.A);
-        material.Shader = shader.Use(b.Surface);
+        material.Shader = shader.For(b.Striped);
         Rlgl.SetCullFace(b.Mirrored ? 0 : 1);
         DrawCalls += meshes.Draw(b, material);
     }

@@ -283,7 +283,7 @@ internal sealed class GameShell : IDisposable
     {
         string line = string.Create(CultureInfo.InvariantCulture,
             $"{(options.BenchGame ? "game" : "render")} benchmark: {stats.FramesPerSecond:0.0} fps at {lastWidth}x{lastHeight} over {stats.Frames} frames " +
-            $"({world.Count} items, {scene?.VisibleItems} visible, {scene?.DrawCalls} draw calls, {scene?.Vertices} vertices)");
+            $"({world.Count} items, {scene?.VisibleItems} visible, {scene?.DrawCalls} draw calls, {scene?.Vertices} vertices, {scene?.UploadedVertices} uploaded in the last frame)");
         Log.Info(line);
     }
 
