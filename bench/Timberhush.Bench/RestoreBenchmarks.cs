@@ -7,7 +7,8 @@ namespace Timberhush.Bench;
 
 /// <summary>
 /// Start-up restores: a storage of 100000 logs and a cash pile of 100000 notes rebuilt from the store into
-/// empty pools, as on a start. Target: each under 0.5 s (a restore is linear in what it rebuilds).
+/// empty pools, as on a start; and the pile loaded again over a pool that holds every note hidden, so each
+/// note is found in the pool. Target: each under 0.5 s (a restore is linear in what it rebuilds).
 /// </summary>
 [MemoryDiagnoser]
 public class RestoreBenchmarks
@@ -35,7 +36,7 @@ public class RestoreBenchmarks
     }
 
     /// <summary>A new host with empty pools, so every restore instantiates what it rebuilds.</summary>
-    [IterationSetup]
+    [IterationSetup(Targets = new[] { nameof(RestoreLogs), nameof(RestoreNotes) })]
     public void FreshScene()
     {
         host?.Dispose();
@@ -58,6 +59,22 @@ public class RestoreBenchmarks
     {
         storage.OnLoad();
         return storage.LogCount;
+    }
+
+    /// <summary>A scene whose pile was loaded once: a second load takes every note from the pool.</summary>
+    [IterationSetup(Target = nameof(ReloadNotesFromWarmPool))]
+    public void LoadedPile()
+    {
+        FreshScene();
+        pile.OnLoad();
+    }
+
+    [Benchmark]
+    [InvocationCount(1)]
+    public int ReloadNotesFromWarmPool()
+    {
+        pile.OnLoad();
+        return pile.LogCount;
     }
 
     [Benchmark]
