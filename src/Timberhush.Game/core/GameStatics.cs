@@ -52,6 +52,9 @@ public sealed class GameStatics : IEngineSystem
     /// <summary>Stands in for the SDK's answer to "is a rewarded video ready" (tests); null asks the SDK.</summary>
     internal Func<bool>? rewardedAvailable;
 
+    /// <summary>Hears every free-upgrade analytics event besides the wrapper (tests); null: nobody.</summary>
+    internal Action<string>? upgradeEvents;
+
     /// <summary>The running host's registry, or null when no host runs.</summary>
     public static GameStatics? Current => EngineHost.Current?.GetSystem<GameStatics>();
 

@@ -41,6 +41,7 @@ public static class UpgradeRoutes
     {
         ByteBrewAnalytics.UpgradesEvent(name);
         ByteBrewAnalytics.FireBaseUpgradeEvent(name);
+        GameStatics.Current?.upgradeEvents?.Invoke(name);
     }
 
     /// <summary>The price after reaching <paramref name="level"/>: level × (upgrade time / factor) × base, the quotient in single precision.</summary>
