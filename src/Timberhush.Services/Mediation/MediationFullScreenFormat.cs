@@ -7,7 +7,7 @@ namespace Timberhush.Services.Mediation;
 /// The interstitial or rewarded format of the mediation network: loads per unit id, readiness, show with the
 /// full-screen overlay, and the format's events (raised for every listener, whatever its unit).
 /// </summary>
-public sealed class MediationFullScreenFormat
+public sealed class MediationFullScreenFormat : IMediationFormatEvents
 {
     readonly MediationNetwork network;
     readonly string format;

@@ -8,7 +8,7 @@ namespace Timberhush.Services.Mediation;
 /// The banner or MREC format of the mediation network: a view per unit id that loads by itself once created and
 /// refreshes every <see cref="RefreshSeconds"/>, each load answered by the mode (a refresh may fail too).
 /// </summary>
-public sealed class MediationViewFormat
+public sealed class MediationViewFormat : IMediationFormatEvents
 {
     sealed class View
     {

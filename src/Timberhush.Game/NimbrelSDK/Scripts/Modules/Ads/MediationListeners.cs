@@ -13,29 +13,23 @@ internal sealed class MediationListeners
     public Action<string, MediationError, MediationAdInfo>? DisplayFailed;
     public Action<string, MediationReward, MediationAdInfo>? RewardReceived;
 
-    MediationFullScreenFormat? fullScreen;
-    MediationViewFormat? view;
+    IMediationFormatEvents? attached;
 
     /// <summary>Listens to <paramref name="format"/> only (whatever it listened to before is left).</summary>
     public void Attach(MediationFullScreenFormat format)
     {
-        Detach();
-        fullScreen = format;
-        format.Loaded += Loaded;
-        format.LoadFailed += LoadFailed;
+        Attach((IMediationFormatEvents)format);
         format.Displayed += Displayed;
         format.Hidden += Hidden;
         format.DisplayFailed += DisplayFailed;
-        format.Clicked += Clicked;
         format.RewardReceived += RewardReceived;
-        format.RevenuePaid += RevenuePaid;
     }
 
     /// <summary>Listens to <paramref name="format"/> only (whatever it listened to before is left).</summary>
-    public void Attach(MediationViewFormat format)
+    public void Attach(IMediationFormatEvents format)
     {
         Detach();
-        view = format;
+        attached = format;
         format.Loaded += Loaded;
         format.LoadFailed += LoadFailed;
         format.Clicked += Clicked;
@@ -44,25 +38,18 @@ internal sealed class MediationListeners
 
     public void Detach()
     {
-        if (fullScreen != null)
+        if (attached is MediationFullScreenFormat fullScreen)
         {
-            fullScreen.Loaded -= Loaded;
-            fullScreen.LoadFailed -= LoadFailed;
             fullScreen.Displayed -= Displayed;
             fullScreen.Hidden -= Hidden;
             fullScreen.DisplayFailed -= DisplayFailed;
-            fullScreen.Clicked -= Clicked;
             fullScreen.RewardReceived -= RewardReceived;
-            fullScreen.RevenuePaid -= RevenuePaid;
-            fullScreen = null;
         }
-        if (view != null)
-        {
-            view.Loaded -= Loaded;
-            view.LoadFailed -= LoadFailed;
-            view.Clicked -= Clicked;
-            view.RevenuePaid -= RevenuePaid;
-            view = null;
-        }
+        if (attached == null) return;
+        attached.Loaded -= Loaded;
+        attached.LoadFailed -= LoadFailed;
+        attached.Clicked -= Clicked;
+        attached.RevenuePaid -= RevenuePaid;
+        attached = null;
     }
 }
