@@ -32,9 +32,23 @@ public static class GameScene
         var (tutorial, _) = GameTutorial.Build();
         BuildParticles();
         LoadingPanel.Build();
-        new GameObject("AdjustBannerUI").AddComponent<AdjustBannerUI>();
         BuildGround();
-        FirstAreaBuilder.Build(layout, config, tutorial);
+        var area = FirstAreaBuilder.Build(layout, config, tutorial);
+        WireAds(area.hud);
+    }
+
+    /// <summary>The banner layout moves the HUD's bottom layer; the surviving ad policy shows this scene's countdown.</summary>
+    static void WireAds(Hud? hud)
+    {
+        var banner = new GameObject("AdjustBannerUI").AddComponent<AdjustBannerUI>();
+        var policy = TavrinAdsManager.Instance.Alive();
+        if (hud == null) return;
+        banner.bottomPanel = hud.bottomPanel;
+        if (policy == null) return;
+        policy.timerObject = hud.adBreakLabel;
+        policy.timerObject2 = hud.adBreakBar;
+        policy.secondsText = hud.adBreakText;
+        policy.timerSlider = hud.adBreakSlider;
     }
 
     /// <summary>Pool 0: the burst of a breaking chunk.</summary>

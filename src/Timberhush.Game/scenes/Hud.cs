@@ -20,6 +20,12 @@ public sealed class Hud
     public Button soundButton = null!, vibrationButton = null!, musicButton = null!, privacyButton = null!;
     public Button levelUpOkButton = null!;
     public GameObject settingsPanel = null!, levelUpPanel = null!;
+    /// <summary>The layer of the bottom buttons, moved up while a banner shows.</summary>
+    public RectTransform bottomPanel = null!;
+    /// <summary>The ad policy's "Ads Break" countdown: its label box and its bar.</summary>
+    public GameObject adBreakLabel = null!, adBreakBar = null!;
+    public TextLabel adBreakText = null!;
+    public Slider adBreakSlider = null!;
     /// <summary>The shop's button and card, when the scene has a shop.</summary>
     public ShopPanel? shop;
 

@@ -93,6 +93,8 @@ public static partial class HudBuilder
 
         shop.EXC = exc;
         shop.InAppShop = panelGo;
+        // an open shop holds a due interstitial back until it closes
+        panelGo.AddComponent<AdBreakCross>();
         shop.ShopBtn = button.gameObject;
         panelGo.SetActive(false);
         return ui;

@@ -55,6 +55,7 @@ public static partial class HudBuilder
         BuildPopups(root, ui);
         BuildLevelUp(root, ui, hud);
         BuildSettings(root, ui, hud);
+        BuildAdBreak(root, hud);
         // scene builds wake their objects only once built: find the shop, not its registration
         var shop = EngineObject.FindObjectOfType<InAppMediator>();
         if (shop != null) hud.shop = BuildShop(root, shop);
@@ -139,6 +140,9 @@ public static partial class HudBuilder
 
     static void BuildRigButtons(RectTransform root, UIManager ui, Hud hud)
     {
+        // the bottom elements share one layer, which the banner layout moves up while a banner shows
+        hud.bottomPanel = SceneUi.Fill("BottomPanel", root.transform);
+        root = hud.bottomPanel;
         var pair = Place("RigModeButtons", root, BottomRight, new Vector2(-Margin, Margin + 12f), new Vector2(380f, 176f));
         var switchGo = pair.gameObject;
         switchGo.SetActive(false);

@@ -1,30 +1,44 @@
+using System.Globalization;
 using NimbrelSDK;
 using Timberhush.Engine;
 
 namespace Timberhush.Game;
 
 /// <summary>
-/// Stand-in for the extra-money ad button's own component until the ad glue (issue 15) replaces it: its button
-/// is pressable while a rewarded video is ready. The panels do not call it.
+/// A rewarded-video button for extra money: pressable while a video is ready; past the tutorial's step 14 its
+/// loading overlay shows exactly while none is. It follows the SDK's availability event and stops listening when
+/// disabled.
 /// </summary>
 public sealed class ExtraMoneyAdButton : Behaviour
 {
     public Button? button;
+    public GameObject? loadingAd;
+    public TextLabel? moneyText;
 
     [NonSerialized] Action<bool>? handler;
 
-    protected override void OnEnable()
-    {
-        NimbrelSdkManagerBase.OnRewardedVideoAvailabilityChanged += handler ??= Show;
-    }
+    protected override void OnEnable() => NimbrelSdkManagerBase.OnRewardedVideoAvailabilityChanged += handler ??= StatusCheck;
 
     protected override void OnDisable() => NimbrelSdkManagerBase.OnRewardedVideoAvailabilityChanged -= handler;
 
-    protected override void Start() => Show(UpgradeRoutes.VideoReady);
+    protected override void Start()
+    {
+        loadingAd.Alive()?.SetActive(true);
+        StatusCheck(UpgradeRoutes.VideoReady);
+    }
 
-    void Show(bool ready)
+    void StatusCheck(bool available)
     {
         var b = button.Alive();
-        if (b != null) b.interactable = ready;
+        if (b != null) b.interactable = available;
+        var tutorial = TutorialManager.instance.Alive();
+        if (tutorial == null || !tutorial.CheckIfStepIsComplete(TavrinAdsManager.TutorialStepForInterstitials)) return;
+        loadingAd.Alive()?.SetActive(!available);
+    }
+
+    public void UpdateMoneyToAdd(double extraMoney)
+    {
+        var label = moneyText.Alive();
+        if (label != null) label.text = extraMoney.ToString("0", CultureInfo.InvariantCulture);
     }
 }

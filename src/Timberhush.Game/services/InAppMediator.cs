@@ -57,9 +57,12 @@ public partial class InAppMediator : UpdateTextClass
     /// <summary>Answers whether a rewarded video is ready in place of the SDK (tests); null asks the SDK. Registered run state.</summary>
     internal static Func<bool>? rewardedAvailable => GameStatics.Current?.rewardedAvailable;
 
-    /// <summary>The free pack can be claimed: a video is ready and the tutorial is past its step.</summary>
+    /// <summary>
+    /// The free pack can be claimed: a video is ready and the tutorial is past its step. Asked every frame, so it
+    /// reads the ad policy's copy of the SDK's availability event instead of asking the SDK.
+    /// </summary>
     public static bool FreePackReady
-        => (rewardedAvailable?.Invoke() ?? NimbrelSdkManagerBase.Instance?.IsRewardedVideoAvailable() ?? false)
+        => (rewardedAvailable?.Invoke() ?? TavrinAdsManager.IsRewardedVideoReady)
             && (TutorialManager.instance.Alive()?.CurrentStepIndex ?? int.MaxValue) > FreePackAfterStep;
 
     protected override void Awake()

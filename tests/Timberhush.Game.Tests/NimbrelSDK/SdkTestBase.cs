@@ -39,6 +39,16 @@ public abstract class SdkTestBase : IDisposable
     protected GameAnalyticsService GameEvents => host.GetSystem<GameAnalyticsService>();
     protected AttributionService Attribution => host.GetSystem<AttributionService>();
 
+    /// <summary>Times the banner units ran the layout's shown and hide actions.</summary>
+    protected int BannerShown, BannerHidden;
+
+    protected AdjustBannerUI CountBanner(AdjustBannerUI layout)
+    {
+        layout.OnBannerShown += () => BannerShown++;
+        layout.OnBannerHide += () => BannerHidden++;
+        return layout;
+    }
+
     /// <summary>The analytics service up within the call (for units tested without the SDK's start-up).</summary>
     protected void GameEventsUp()
     {
@@ -66,7 +76,7 @@ public abstract class SdkTestBase : IDisposable
         GameEvents.RemoteDelay = dataDelay;
         new GameObject("ByteBrewAnalytics").AddComponent<ByteBrewAnalytics>();
         new GameObject("TenjinManager").AddComponent<TenjinManager>();
-        new GameObject("AdjustBannerUI").AddComponent<AdjustBannerUI>();
+        CountBanner(new GameObject("AdjustBannerUI").AddComponent<AdjustBannerUI>());
         var sdk = new GameObject("NimbrelSdkManager").AddComponent<NimbrelSdkManager>();
         new GameObject("TavrinAdsManager").AddComponent<TavrinAdsManager>();
         if (run) host.StepFrames(1);

@@ -76,11 +76,13 @@ public class LevelCycleTests : CoreTestBase
     [InlineData(float.PositiveInfinity, 60f)]
     public void The_remote_upgrade_time_is_taken_only_when_it_is_a_number_above_zero(float remote, float expected)
     {
-        new GameObject("Ads").AddComponent<TavrinAdsManager>().UpgradeTimeSeconds = remote;
+        // the remote value as stored; the ad policy takes it at its start and the wallet from the policy
+        ByteBrewAnalytics.UpgradeTimeSeconds = remote;
+        new GameObject("Ads").AddComponent<TavrinAdsManager>();
         var (_, config) = MakeCore();
         host.StepFrames(1);
         Assert.Equal(expected, config.UpgradeTimeSeconds);
-        Assert.Equal(expected == remote ? 0 : 1, Warnings("upgrade time"));
+        Assert.Equal(expected == remote ? 0 : 1, Warnings("upgrade time") + Warnings("UpgradeTimeSeconds"));
     }
 
     [Fact]

@@ -52,7 +52,8 @@ public sealed class SdkFacadeTests : SdkTestBase
         var sdk = At(stage);
         var order = new List<string>();
         var policy = TavrinAdsManager.Instance!;
-        sdk.ShowInterstitialAd(InterstitialPlacementName.LevelComplete, () => order.Add("success " + policy.TimerResets), () => order.Add("fail"));
+        policy.lastTime = -1f;
+        sdk.ShowInterstitialAd(InterstitialPlacementName.LevelComplete, () => order.Add("success " + (policy.lastTime < 0f ? 0 : 1)), () => order.Add("fail"));
         if (plays)
         {
             Assert.Contains(Mediation.Calls, c => c is { Operation: "Show", Format: "INTER", Detail: "LevelComplete" });
@@ -60,8 +61,7 @@ public sealed class SdkFacadeTests : SdkTestBase
             host.StepFrames(1);
         }
         Assert.Equal(plays ? new[] { "success 0" } : Array.Empty<string>(), order);
-        Assert.Equal(plays ? 1 : 0, policy.TimerResets);
-        Assert.Equal(plays ? 1 : 0, policy.TimerDeactivations);
+        Assert.Equal(plays, policy.lastTime >= 0f);
     }
 
     [Fact]
@@ -83,7 +83,7 @@ public sealed class SdkFacadeTests : SdkTestBase
         var sdk = StartSdk();
         RunStartUp();
         Assert.True(Mediation.Banners.IsOnScreen("standin-max-banner"));
-        Assert.Equal(1, AdjustBannerUI.Instance!.Shown);
+        Assert.Equal(1, BannerShown);
     }
 
     [Fact]
@@ -94,7 +94,7 @@ public sealed class SdkFacadeTests : SdkTestBase
         sdk.RemoveAllAds();
         RunStartUp(15f);
         Assert.False(Mediation.Banners.IsVisible("standin-max-banner"));
-        Assert.Equal(0, AdjustBannerUI.Instance!.Shown);
+        Assert.Equal(0, BannerShown);
     }
 
     [Fact]

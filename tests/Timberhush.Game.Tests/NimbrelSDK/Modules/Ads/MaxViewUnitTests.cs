@@ -13,7 +13,7 @@ public sealed class MaxViewUnitTests : SdkTestBase
     {
         UseSettings(new SDKSettings());
         Mediation.Banners.RefreshSeconds = refreshSeconds;
-        var layout = new GameObject("AdjustBannerUI").AddComponent<AdjustBannerUI>();
+        var layout = CountBanner(new GameObject("AdjustBannerUI").AddComponent<AdjustBannerUI>());
         var banner = new GameObject("SDK~BannerAd").AddComponent<BannerAd>();
         banner.Init(Id);
         return (banner, layout);
@@ -24,12 +24,12 @@ public sealed class MaxViewUnitTests : SdkTestBase
     {
         var (banner, layout) = MakeBanner();
         banner.ShowBanner();
-        Assert.Equal(0, layout.Shown);
+        Assert.Equal(0, BannerShown);
         host.RunFor(0.45f, 0.05f);
         Assert.False(Mediation.Banners.IsOnScreen(Id));
         host.RunFor(0.2f, 0.05f);
         Assert.True(Mediation.Banners.IsOnScreen(Id));
-        Assert.Equal(1, layout.Shown);
+        Assert.Equal(1, BannerShown);
     }
 
     [Fact]
@@ -40,8 +40,8 @@ public sealed class MaxViewUnitTests : SdkTestBase
         banner.HideBanner();
         host.RunFor(2f, 0.05f);
         Assert.False(Mediation.Banners.IsOnScreen(Id));
-        Assert.Equal(1, layout.Hidden);
-        Assert.Equal(0, layout.Shown);
+        Assert.Equal(1, BannerHidden);
+        Assert.Equal(0, BannerShown);
     }
 
     [Fact]
@@ -72,12 +72,12 @@ public sealed class MaxViewUnitTests : SdkTestBase
         Mediation.Mode.Fail = true;
         host.RunFor(2f, 0.05f);
         Assert.False(banner.IsShown);
-        Assert.Equal(1, layout.Hidden);
+        Assert.Equal(1, BannerHidden);
         Mediation.Mode.Fail = false;
         host.RunFor(5f, 0.05f);
         Assert.True(banner.IsShown);
         Assert.True(Mediation.Banners.IsOnScreen(Id));
-        Assert.Equal(2, layout.Shown);
+        Assert.Equal(2, BannerShown);
     }
 
     [Fact]
