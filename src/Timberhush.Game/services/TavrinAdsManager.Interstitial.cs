@@ -113,7 +113,7 @@ public partial class TavrinAdsManager
 
     void ShowInterstitialTimerBased()
     {
-        var sdk = NimbrelSdkManagerBase.Instance.Alive();
+        var sdk = Facade;
         if (sdk == null) return;
         RestartWatchdog(AdFlow.Interstitial);
         interstitialRequested = true;

@@ -10,7 +10,7 @@ public partial class TavrinAdsManager
     /// <summary>Asks the SDK for a rewarded video; <paramref name="rewardcallback"/> runs once it was watched (a later request replaces it).</summary>
     public void ShowRewardedVideo(CallBack rewardcallback)
     {
-        var sdk = NimbrelSdkManagerBase.Instance.Alive();
+        var sdk = Facade;
         if (sdk == null)
         {
             Log.Warning("No SDK manager: the rewarded video is not shown.");
@@ -27,7 +27,7 @@ public partial class TavrinAdsManager
     public void ShowRewardedAdOnButton(string rewardName)
     {
         if (RemoveAds) return;
-        var sdk = NimbrelSdkManagerBase.Instance.Alive();
+        var sdk = Facade;
         if (sdk == null) return;
         sucessCallBack = null;
         RestartWatchdog(AdFlow.Rewarded);

@@ -51,6 +51,11 @@ public partial class TavrinAdsManager : Behaviour
     public bool pauseTheInterstitialAds => interstitialRequested || appOpenUp || buttonVideoPause;
 
     readonly AdTiming timing = new();
+
+    /// <summary>Replaces the SDK as the show calls' target (tests script it); null uses the SDK.</summary>
+    internal IAdShowFacade? facade;
+
+    IAdShowFacade? Facade => facade ?? NimbrelSdkManagerBase.Instance.Alive();
     Coroutine? waitForPanel, reenableAfterAppOpen;
     bool rewardedReady;
     int shownSecond = -1;

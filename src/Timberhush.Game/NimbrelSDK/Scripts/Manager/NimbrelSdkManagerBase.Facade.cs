@@ -10,7 +10,7 @@ using Timberhush.Game;
 namespace NimbrelSDK;
 
 // The ad facade: every ad call of the game. A show call with no ad ready returns without calling back.
-public abstract partial class NimbrelSdkManagerBase
+public abstract partial class NimbrelSdkManagerBase : IAdShowFacade
 {
     bool MediationReady => mediation is { IsInitialized: true };
 
