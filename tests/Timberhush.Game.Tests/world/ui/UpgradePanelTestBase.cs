@@ -18,8 +18,12 @@ public abstract class UpgradePanelTestBase : GameSceneTestBase
     protected UpgradePanelTestBase()
     {
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        BeforeLoad();
         host.StepFrames(1);
     }
+
+    /// <summary>Runs before the hub's first frame loads the save: tests seed the store here.</summary>
+    protected virtual void BeforeLoad() { }
 
     protected override void OnHostStarted(EngineHost h)
     {
