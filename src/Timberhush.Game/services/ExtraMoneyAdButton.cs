@@ -32,7 +32,9 @@ public sealed class ExtraMoneyAdButton : Behaviour
         var b = button.Alive();
         if (b != null) b.interactable = available;
         var tutorial = TutorialManager.instance.Alive();
-        if (tutorial == null || !tutorial.CheckIfStepIsComplete(TavrinAdsManager.TutorialStepForInterstitials)) return;
+        // a tutorial that is off or already past the step counts as complete (ours has fewer steps than that)
+        const int step = TavrinAdsManager.TutorialStepForInterstitials;
+        if (tutorial == null || !(tutorial.CheckIfStepIsComplete(step) || tutorial.CurrentStepIndex > step)) return;
         loadingAd.Alive()?.SetActive(!available);
     }
 

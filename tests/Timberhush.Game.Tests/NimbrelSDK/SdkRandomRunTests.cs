@@ -11,7 +11,9 @@ namespace Timberhush.Game.Tests.NimbrelSDK;
 /// Twenty minutes of the SDK with every stand-in in a random mode, a flaky connection and the gate active,
 /// under random requests (rewarded, interstitial, banner, backfill, removal, review, trips to the background):
 /// every request is answered at most once and never both ways, and the only errors logged are the lines the
-/// SDK writes for the failures the stand-ins injected.
+/// SDK writes for the failures the stand-ins injected. The ad policy runs past the tutorial with short timings and
+/// is asked at random: a reward runs at most once per request, and once the requests stop no pause or pending video
+/// outlives its watchdog.
 /// </summary>
 [Trait("Category", "EndToEnd")]
 public sealed class SdkRandomRunTests : SdkTestBase
@@ -43,6 +45,10 @@ public sealed class SdkRandomRunTests : SdkTestBase
         ReachabilitySwitch.Configure(host.GetSystem<ReachabilitySwitch>(), "flaky");
         Prefs.SetString(TavrinAdsManager.FirstLaunchKey, Epoch.AddDays(-2).ToString("o", System.Globalization.CultureInfo.InvariantCulture));
         Preferences.Instance.internet_checker = random.Next(2);
+        ByteBrewAnalytics.Interstitial_Frequency = 20f + random.Next(40);
+        ByteBrewAnalytics.Interstitial_First_Delay = 0f;
+        ByteBrewAnalytics.Inter_Pause_After_RV = random.Next(30);
+        new GameObject("Tutorial").AddComponent<TutorialManager>().tutorialEnabled = false;
         var sdk = StartSdk(dataDelay: (float)random.NextDouble() * 25f);
         sdk.IsFirstSession = random.Next(2) == 0;
         var policy = TavrinAdsManager.Instance!;
@@ -61,7 +67,7 @@ public sealed class SdkRandomRunTests : SdkTestBase
         {
             host.StepFrames(1, dt);
             if (random.NextDouble() > 0.01) continue;
-            switch (random.Next(11))
+            switch (random.Next(14))
             {
                 case 0:
                     { var r = Next(); policy.ShowRewardedVideo(() => r.yes++); break; }
@@ -83,8 +89,23 @@ public sealed class SdkRandomRunTests : SdkTestBase
                     break;
                 case 9: FullScreenAdOverlay.Showing?.Close(); break;
                 case 10: foreach (var d in ServiceDialog.Showing.ToArray()) d.Choose(random.Next(d.Choices.Count)); break;
+                case 11: policy.ShowRewardedAdOnButton("coins"); break;
+                case 12: if (random.Next(2) == 0) TavrinAdsManager.OpenAppOpenedEvent(); else TavrinAdsManager.OpenAppClosedEvent(); break;
+                case 13: if (random.Next(10) == 0) policy.RemoveAdsActivate(); break;
             }
         }
+
+        // the requests stop: every flow ends by its answer or its watchdog, and nothing stays paused
+        TavrinAdsManager.OpenAppClosedEvent();
+        policy.RemoveAdsActivate();
+        for (float t = 0; t < 200f; t += dt)
+        {
+            FullScreenAdOverlay.Showing?.Close();
+            host.StepFrames(1, dt);
+        }
+        host.RaiseFocus(true);
+        Assert.False(policy._isRvIsShowing, "a rewarded video still pending");
+        Assert.False(policy.pauseTheInterstitialAds, "interstitials still paused");
 
         Assert.All(requests, r => Assert.True(r.yes + r.no <= 1, $"a request answered {r.yes} yes and {r.no} no"));
         var unexpected = logLines.Where(l => l.Level == LogLevel.Error && !InjectedFailureLines.Any(l.Text.Contains)).ToList();

@@ -1,0 +1,74 @@
+using System.Numerics;
+using NimbrelSDK;
+using Timberhush.Engine;
+using Timberhush.Game.Tests.NimbrelSDK;
+
+namespace Timberhush.Game.Tests.Services;
+
+public sealed class AdGlueTests : SdkTestBase
+{
+    [Fact]
+    public void The_bottom_layer_moves_up_once_per_shown_banner_and_back_once_per_hide()
+    {
+        var canvas = SceneUi.Canvas("Hud", 0);
+        var bottom = SceneUi.Fill("BottomPanel", canvas.transform);
+        bottom.anchoredPosition = new Vector2(0f, 10f);
+        var layout = new GameObject("AdjustBannerUI").AddComponent<AdjustBannerUI>();
+        layout.bottomPanel = bottom;
+        host.StepFrames(1);
+
+        layout.OnBannerShown!();
+        layout.OnBannerShown!();
+        Assert.Equal(new Vector2(0f, 180f), bottom.anchoredPosition);
+        layout.OnBannerHide!();
+        layout.OnBannerHide!();
+        Assert.Equal(new Vector2(0f, 10f), bottom.anchoredPosition);
+        Assert.False(layout.isShifted);
+    }
+
+    [Fact]
+    public void A_layout_without_its_element_does_nothing()
+    {
+        var layout = new GameObject("AdjustBannerUI").AddComponent<AdjustBannerUI>();
+        host.StepFrames(1);
+        layout.OnBannerShown!();
+        Assert.False(layout.isShifted);
+    }
+
+    [Theory]
+    [InlineData(12.6, "13")]
+    [InlineData(250.0, "250")]
+    [InlineData(1234567.0, "1234567")]
+    public void The_extra_money_text_is_a_whole_number_without_separators(double money, string shown)
+    {
+        var canvas = SceneUi.Canvas("Hud", 0);
+        var button = new GameObject("Extra").AddComponent<ExtraMoneyAdButton>();
+        button.moneyText = SceneUi.Text(SceneUi.Fill("Text", canvas.transform), "", 10f, new Color(1f, 1f, 1f));
+        button.UpdateMoneyToAdd(money);
+        Assert.Equal(shown, button.moneyText.text);
+    }
+
+    [Fact]
+    public void The_extra_money_overlay_follows_availability_past_the_tutorial_and_stops_when_disabled()
+    {
+        var tutorial = new GameObject("Tutorial").AddComponent<TutorialManager>();
+        tutorial.tutorialEnabled = false;
+        var overlay = new GameObject("Loading");
+        var button = new GameObject("Extra").AddComponent<ExtraMoneyAdButton>();
+        button.loadingAd = overlay;
+        host.StepFrames(1);
+        Assert.True(overlay.activeSelf);
+
+        var raise = typeof(NimbrelSdkManagerBase).GetField("OnRewardedVideoAvailabilityChanged",
+            System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic)!;
+        void Changed(bool available) => ((Action<bool>?)raise.GetValue(null))?.Invoke(available);
+
+        Changed(true);
+        Assert.False(overlay.activeSelf);
+        Changed(false);
+        Assert.True(overlay.activeSelf);
+        button.enabled = false;
+        Changed(true);
+        Assert.True(overlay.activeSelf);
+    }
+}
