@@ -4,8 +4,8 @@ namespace Timberhush.Game;
 
 public partial class PlayerController
 {
-    // Who keeps the character still: a seated rig, a camera cut, an open booster panel. Each lets go of its
-    // own hold only, so the end of one never frees a character another still holds.
+    // Who keeps the character still: a seated rig, a camera cut, an open booster panel (HoldMovement). Each lets
+    // go of its own hold only, so the end of one never frees a character another still holds.
     [NonSerialized] readonly HashSet<object> holders = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>True while any holder keeps the character still.</summary>

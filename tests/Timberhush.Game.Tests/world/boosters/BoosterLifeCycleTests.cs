@@ -81,18 +81,21 @@ public sealed class BoosterLifeCycleTests : BoosterTestBase
         var booster = Booster<CashBooster>(out var panel);
         var cut = new object();
         OpenPanel(booster);
-        pc.HoldMovement(cut);
+        pc.DisableController(cut);
         panel.OnCloseUi();
         Assert.False(pc.isEnabled);
-        pc.ReleaseMovement(cut);
+        Assert.True(pc.IsHeldBy(cut));
+        pc.EnableController(cut);
         Assert.True(pc.isEnabled);
 
         // a seated player (frozen by its rig) is not freed when a booster it never opened ends
         Leave();
-        pc.DisableController();
+        var seat = new object();
+        pc.DisableController(seat);
         RunUntil(() => booster.IsActive, 40f, "the next appearance");
         RunUntil(() => !booster.IsActive, 40f, "the booster to hide");
         Assert.False(pc.isEnabled);
+        Assert.Equal(1, pc.HolderCount);
     }
 
     [Fact]
