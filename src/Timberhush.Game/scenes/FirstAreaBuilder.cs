@@ -43,6 +43,7 @@ public static class FirstAreaBuilder
 
         if (tutorial != null) FirstAreaTutorial.Wire(tutorial, area);
         area.panels = UpgradePanelsBuilder.Build(area, tutorial);
+        area.boosters = BoostersBuilder.Build(area.machine, hud.manager);
         go.SetActive(true);
         return area;
     }

@@ -16,6 +16,8 @@ public sealed class FirstArea : Behaviour
     /// <summary>The upgrade panels and the machine lines they sell.</summary>
     public UpgradePanels? panels;
     public LevelFlow? level;
+    /// <summary>The wood, cash and hoverboard boosters with their panels.</summary>
+    public Boosters? boosters;
     public BrickFactory bricks = null!;
 
     /// <summary>The area of the running scene, or null.</summary>

@@ -15,6 +15,9 @@ public partial class BoosterManager : BoosterBase
     /// <summary>Where the logs go.</summary>
     public StorageBase? Storage;
 
+    /// <summary>Logs a reward put into the storage (as far as it had room).</summary>
+    public event Action<int>? LogsGiven;
+
     [NonSerialized] BoosterState? currentBoosterState;
     [NonSerialized] bool stateLoadedFromSave;
 
@@ -95,7 +98,9 @@ public partial class BoosterManager : BoosterBase
             Log.Warning("BoosterManager '" + name + "': no offer or no storage; no logs given.");
             return;
         }
+        int before = storage.LogCount;
         storage.AddBoosterReward(row.state, row.rewardAmount);
+        SafeEvents.Raise(LogsGiven, storage.LogCount - before, nameof(LogsGiven));
     }
 
     protected override void OpenOffer()

@@ -9,6 +9,9 @@ public class CashBooster : BoosterBase
     /// <summary>Number of flying cash icons.</summary>
     public int cashUiNumber = 15;
 
+    /// <summary>An icon of the given value set off towards the cash counter (it credits on landing).</summary>
+    public event Action<float>? CashSent;
+
     public override void GiveReward(bool Ad)
     {
         ReportReward(Ad ? "booster_cash" : "ticket_cashboard");
@@ -32,6 +35,7 @@ public class CashBooster : BoosterBase
                 yield break;
             }
             money.SpawnSingleMoneyIcon(transform, each, true);
+            SafeEvents.Raise(CashSent, each, nameof(CashSent));
             yield return new WaitForSeconds(Rand.Range(0f, 0.1f));
         }
     }

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Timberhush.Engine;
+
+namespace Timberhush.Game.Tests.Scenes;
+
+/// <summary>The game scene's boosters as a player past the tutorial meets them: walk on, stop, take the reward.</summary>
+[Trait("Category", "EndToEnd")]
+public sealed class BoostersInSceneTests : PlayThroughTestBase
+{
+    Boosters B => Area.boosters!;
+
+    [Fact]
+    public void Past_the_tutorial_a_player_walks_onto_each_booster_stops_and_takes_it_with_a_ticket()
+    {
+        host.StepFrames(1);
+        Tutorial.tutorialEnabled = false;
+        foreach (var booster in B.All) Assert.False(booster.IsActive);
+        RunUntil(() => B.wood.IsActive && B.cash.IsActive && B.hoverboard.IsActive, 35f, "the boosters to show");
+        Config.AddTickets(3);
+        var pc = Area.hub.PC!;
+
+        // wood: the machine's output gets the offer's logs
+        int output = Area.machine.output.LogCount;
+        WalkTo(BoostersBuilder.WoodSpot, 0.4f);
+        RunUntil(() => B.wood.IsOnTrigger, 2f, "the wood panel");
+        Assert.True(B.woodPanel.ui.gameObject.activeInHierarchy);
+        Assert.False(pc.isEnabled);
+        int logs = B.wood.CurrentBoosterState!.rewardAmount;
+        Click(B.woodPanel.ticketButton);
+        Assert.False(B.woodPanel.ui.gameObject.activeInHierarchy);
+        Assert.Equal(Math.Min(output + logs, Area.machine.output.maxCapacity), Area.machine.output.LogCount);
+        Assert.True(pc.isEnabled);
+
+        // cash: the HUD's price flies to the wallet
+        float before = Wallet;
+        float sum = B.cashPanel.ui.rewardAmount;
+        Assert.True(sum > 0f);
+        WalkTo(BoostersBuilder.CashSpot, 0.4f);
+        RunUntil(() => B.cash.IsOnTrigger, 2f, "the cash panel");
+        Click(B.cashPanel.ticketButton);
+        RunUntil(() => Wallet - before >= sum - 0.5f, 10f, "the cash to land");
+
+        // hoverboard: on the board, and the walk goes on
+        WalkTo(BoostersBuilder.HoverboardSpot, 0.4f);
+        RunUntil(() => B.hoverboard.IsOnTrigger, 2f, "the hoverboard panel");
+        Click(B.hoverboardPanel.ticketButton);
+        Assert.True(pc.isHoverboardMode);
+        Assert.True(pc.isEnabled);
+        Assert.Equal(0, Config.CURRENT_TICKETS);
+        WalkTo(Area.layout.playerStart, 0.5f);
+        Assert.True(Errors() == 0, ErrorText());
+    }
+
+    [Fact]
+    public void Closing_a_panel_frees_the_player_and_the_booster_comes_back_thirty_seconds_later()
+    {
+        host.StepFrames(1);
+        Tutorial.tutorialEnabled = false;
+        RunUntil(() => B.cash.IsActive, 35f, "the cash booster");
+        WalkTo(BoostersBuilder.CashSpot, 0.4f);
+        RunUntil(() => B.cash.IsOnTrigger, 2f, "the cash panel");
+        Assert.True(B.cashPanel.ui.loadingAd!.activeSelf || B.cashPanel.ui.adButton!.gameObject.activeSelf);
+        Click(B.cashPanel.closeButton);
+        Assert.False(B.cash.IsActive);
+        Assert.True(Area.hub.PC!.isEnabled);
+        WalkTo(Area.layout.playerStart, 0.5f);
+        RunUntil(() => B.cash.IsActive, 31f, "the cash booster again");
+    }
+}
