@@ -6,7 +6,7 @@ namespace Timberhush.Game;
 /// <summary>
 /// The game scene: the core's managers in the order they rely on (the shop controller and the save hub first,
 /// then the wallet, then the hub's and the wallet's subscribers), the loading panel, a camera, the ground and
-/// the first area (<see cref="FirstAreaBuilder"/>), whose tuning the wallet takes before anything loads.
+/// the first area (<see cref="FirstAreaBuilder"/>), the second behind its gate and the helpers of both; the first area's tuning the wallet takes before anything loads.
 /// </summary>
 public static class GameScene
 {
@@ -34,6 +34,8 @@ public static class GameScene
         LoadingPanel.Build();
         BuildGround();
         var area = FirstAreaBuilder.Build(layout, config, tutorial);
+        var second = SecondAreaBuilder.Build(area, config);
+        HelpersBuilder.Build(area, second);
         WireAds(area.hud);
     }
 
@@ -94,8 +96,8 @@ public static class GameScene
         Bounds(YardMin, YardMax);
     }
 
-    /// <summary>Where the character may walk: the yard, the field's edge, the rig and the road side.</summary>
-    public static readonly Vector2 YardMin = new(-11.5f, -15.5f), YardMax = new(14f, 10.5f);
+    /// <summary>Where the character may walk: both areas' yards, fields, rigs and road sides (a wall with the gate parts them).</summary>
+    public static readonly Vector2 YardMin = new(-41.5f, -15.5f), YardMax = new(14f, 10.5f);
 
     /// <summary>Four unseen walls round the walkable ground (trucks move without physics and pass through).</summary>
     static void Bounds(Vector2 min, Vector2 max)

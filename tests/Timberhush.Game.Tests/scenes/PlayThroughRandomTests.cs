@@ -8,9 +8,10 @@ namespace Timberhush.Game.Tests.Scenes;
 
 /// <summary>
 /// Half an hour of game time in the real game scene under random input (stick, pointer, HUD buttons, walks
-/// toward the area's places), with random saves and quits and restarts, purchases answered at random, time
-/// skips, and remote values from the development server: nothing is logged as an error, and at every frame
-/// the wood and the cash of the road add up.
+/// toward both areas' places and the gate, XP gains that reveal the gate, helpers hired), with random saves and
+/// quits and restarts, purchases answered at random, time skips, and remote values from the development
+/// server: nothing is logged as an error, and at every frame the wood and the cash of both roads, the
+/// helpers and the gate add up.
 /// </summary>
 [Trait("Category", "EndToEnd")]
 public class PlayThroughRandomTests : PlayThroughTestBase
@@ -24,8 +25,11 @@ public class PlayThroughRandomTests : PlayThroughTestBase
     int wood = -1;
     readonly HashSet<GameObject> flying = new(ReferenceEqualityComparer.Instance);
     readonly List<GameObject> landed = new();
-    int restarts, saves, sales, reloads, purchases, skips;
+    int restarts, saves, sales, reloads, purchases, skips, hires;
     FirstArea? attached;
+    SecondArea? second;
+    int helperFrames;
+    bool gatePaid;
     // the store's ledger outlives restarts, as its file does; the remote values come from a loopback server
     readonly PreferenceStore ledger = PreferenceStore.InMemory();
     WebApplication? remote;
@@ -81,6 +85,9 @@ public class PlayThroughRandomTests : PlayThroughTestBase
         Assert.True(wood > 0, "no wood was ever made");
         Assert.True(sales > 0, "no load was ever sold");
         Assert.True(purchases > 3 && skips > 3, purchases + " purchases, " + skips + " skips");
+        Assert.True(hires > 0, "no helper was hired");
+        Assert.True(helperFrames > 0, "no helper ever carried a log: " + hires + " hires; " + string.Join(", ", EngineObject.FindObjectsOfType<AiHelperFullCircuitDelivery>().Select(h => h.saveKey + " bought " + h.IsPurchased + " route " + h.currentRouteIndex + " at " + h.transform.position)) + " " + Parts());
+        Assert.True(gatePaid, "nothing was ever paid into the gate");
         Assert.True(Prefs.HasKey(RemoteConfigLoader.CustomerUserIdKey), "no remote values were fetched");
     }
 
@@ -92,12 +99,15 @@ public class PlayThroughRandomTests : PlayThroughTestBase
     void Attach()
     {
         attached = Area;
-        Area.road.Trucks.LoadPaid += (truck, cash) =>
+        second = SecondArea.Find();
+        Action<Truck, float> paid = (truck, cash) =>
         {
             soldLogs += truck.currentLogs;
             paidCash += cash;
             sales++;
         };
+        Area.road.Trucks.LoadPaid += paid;
+        if (second != null) second.road.Trucks.LoadPaid += paid;
         flying.Clear();
     }
 
@@ -145,7 +155,15 @@ public class PlayThroughRandomTests : PlayThroughTestBase
         return string.Join(" ", parts);
     }
 
-    float Owed() => Area.road.Pile.PileValue + Area.road.Pile.OwedValue + Area.road.Icons.OwedValue;
+    /// <summary>Cash earned and not yet in the wallet (both piles, the flying icons), and cash paid into the gate.</summary>
+    float Owed()
+    {
+        float owed = Area.road.Pile.PileValue + Area.road.Pile.OwedValue + Area.road.Icons.OwedValue;
+        if (second == null) return owed;
+        owed += second.road.Pile.PileValue + second.road.Pile.OwedValue;
+        if (!ReferenceEquals(second.road.Icons, Area.road.Icons)) owed += second.road.Icons.OwedValue;
+        return owed + (float)second.gate.unlockProgress.ToDouble();
+    }
 
     /// <summary>The wood grows by the bricks that landed in the vacuum this frame, and the cash matches the pay.</summary>
     void Check()
@@ -162,6 +180,9 @@ public class PlayThroughRandomTests : PlayThroughTestBase
         if (now != wood + landedNow && wood >= 0)
             Assert.Fail("wood went from " + wood + " to " + now + " with " + landedNow + " bricks landed at frame " + Time.frameCount + ": " + Parts());
         wood = now;
+        if (second != null && second.gate.unlockProgress.ToDouble() > 0) gatePaid = true;
+        foreach (var s in LogLedger.Current!.Storages)
+            if (s is IHelper && s.LogCount > 0) { helperFrames++; break; }
         if (MathF.Abs(Wallet + Owed() - startCash - paidCash) >= 0.5f)
             Assert.Fail("cash " + Wallet + " + owed " + Owed() + " against " + startCash + " + paid " + paidCash + " at " + Time.time);
     }
@@ -212,8 +233,13 @@ public class PlayThroughRandomTests : PlayThroughTestBase
         Input.FeedMouseButton(0, false);
         if (roll < 0.6)
         {
-            var places = new[] { a.rig.SeatTrigger.transform, a.rig.Storage.transform, a.machine.input.transform, a.machine.output.transform, a.road.Storage.transform, a.road.Pile.transform, a.rig.PutBack.transform };
-            Steer(PlayerTransform.position, places[random.Next(places.Length)].position);
+            var places = new List<Transform> { a.rig.SeatTrigger.transform, a.rig.Storage.transform, a.machine.input.transform, a.machine.output.transform, a.road.Storage.transform, a.road.Pile.transform, a.rig.PutBack.transform };
+            if (second != null)
+            {
+                var b = second;
+                places.AddRange(new[] { b.gate.transform, b.gate.transform, b.rig.SeatTrigger.transform, b.rig.Storage.transform, b.machine.input.transform, b.machine.output.transform, b.road.Storage.transform, b.road.Pile.transform });
+            }
+            Steer(PlayerTransform.position, places[random.Next(places.Count)].position);
         }
         else if (roll < 0.9)
         {
@@ -231,7 +257,20 @@ public class PlayThroughRandomTests : PlayThroughTestBase
         }
         else if (roll < 0.965) Buy();
         else if (roll < 0.975) Skip();
+        else if (roll < 0.99) Hire();
+        else if (roll < 0.995) hud.manager.AddXP(60f);
         else ReleaseInput();
+    }
+
+    /// <summary>A helper hired and upgraded as the helper panel does it.</summary>
+    void Hire()
+    {
+        var helpers = EngineObject.FindObjectsOfType<PlayerStack>().OfType<IHelper>().ToList();
+        if (helpers.Count == 0) return;
+        var h = helpers[random.Next(helpers.Count)];
+        h.Purchase();
+        if (random.NextDouble() < 0.5) h.UpgradeStats(3.5f + (float)random.NextDouble() * 3f, 8 + random.Next(8));
+        hires++;
     }
 
     /// <summary>A random product, the dialog answered at random.</summary>

@@ -22,6 +22,8 @@ public class AiHelperStorageDelivery : PlayerStack, IHelper
     public float unloadDelay = 1f;
     public NavMeshAgent? agent;
     public Animator? animator;
+    /// <summary>The storage that pulls at the unloading spot; when not set, the one on the spot's object.</summary>
+    public MachineStorage? receiver;
     /// <summary>Idle until <see cref="Purchase"/> (the scene hires it through the helper panel); off: works from the start.</summary>
     public bool purchasable;
     /// <summary>Shown once the helper works (its figure).</summary>
@@ -47,7 +49,7 @@ public class AiHelperStorageDelivery : PlayerStack, IHelper
     public bool Working => !purchasable || purchased == 1;
 
     /// <summary>The storage that pulls at the unloading spot, if any.</summary>
-    public MachineStorage? Receiver => deliveryPoint.Alive()?.GetComponent<MachineStorage>();
+    public MachineStorage? Receiver => receiver.Alive() ?? deliveryPoint.Alive()?.GetComponent<MachineStorage>();
 
     protected override void Start()
     {
