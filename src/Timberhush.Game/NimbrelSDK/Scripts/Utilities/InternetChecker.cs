@@ -28,17 +28,11 @@ public sealed class InternetChecker : Behaviour
         canvas.sortingOrder = 4000;
         var checker = go.AddComponent<InternetChecker>();
 
-        var panel = new GameObject("NoInternetPanel");
-        panel.transform.SetParent(go.transform, false);
-        panel.AddComponent<RectTransform>().Stretch();
+        var panel = UIBuild.Fill("NoInternetPanel", go.transform).gameObject;
         panel.AddComponent<Image>().color = new Color(0.08f, 0.08f, 0.1f, 0.94f);
         Label(panel.transform, "Title", "No internet connection", new Vector2(0.5f, 0.62f), 64).bold = true;
         checker._reachabilityText = Label(panel.transform, "Reachability", "", new Vector2(0.5f, 0.5f), 40);
-        var retry = new GameObject("Retry");
-        retry.transform.SetParent(panel.transform, false);
-        var rt = retry.AddComponent<RectTransform>();
-        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0.35f);
-        rt.sizeDelta = new Vector2(360, 110);
+        var retry = UIBuild.Rect("Retry", panel.transform, new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(360, 110)).gameObject;
         retry.AddComponent<Image>().color = new Color(0.2f, 0.5f, 0.3f);
         retry.AddComponent<Button>().onClick.AddListener(checker.OnRetry);
         Label(retry.transform, "Label", "Retry", new Vector2(0.5f, 0.5f), 46);
@@ -47,18 +41,7 @@ public sealed class InternetChecker : Behaviour
     }
 
     static TextLabel Label(Transform parent, string name, string text, Vector2 anchor, float size)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.anchorMin = rt.anchorMax = anchor;
-        rt.sizeDelta = new Vector2(1400, size * 2f);
-        var label = go.AddComponent<TextLabel>();
-        label.text = text;
-        label.fontSize = size;
-        label.color = Color.white;
-        return label;
-    }
+        => UIBuild.Text(UIBuild.Rect(name, parent, anchor, Vector2.Zero, new Vector2(1400, size * 2f)), text, size, Color.white);
 
     public void Init(CallBack? callBack)
     {

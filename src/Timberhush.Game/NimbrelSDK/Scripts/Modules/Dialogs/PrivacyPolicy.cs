@@ -46,25 +46,14 @@ public sealed class PrivacyPolicy : Behaviour
     }
 
     static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.anchorMin = rt.anchorMax = anchor;
-        rt.anchoredPosition = position;
-        rt.sizeDelta = size;
-        return rt;
-    }
+        => UIBuild.Rect(name, parent, anchor, position, size);
 
     static Button MakeButton(Transform parent, string name, string label, Vector2 anchor)
     {
         var rt = Rect(name, parent, anchor, Vector2.Zero, new Vector2(560, 90));
         rt.gameObject.AddComponent<Image>().color = new Color(0.25f, 0.45f, 0.7f);
         var button = rt.gameObject.AddComponent<Button>();
-        var text = Rect("Label", rt.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 90)).gameObject.AddComponent<TextLabel>();
-        text.text = label;
-        text.fontSize = 38;
-        text.color = Color.white;
+        UIBuild.Text(Rect("Label", rt.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 90)), label, 38, Color.white);
         return button;
     }
 
