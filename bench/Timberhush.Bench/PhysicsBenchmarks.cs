@@ -11,7 +11,7 @@ namespace Timberhush.Bench;
 /// Scenarios: bodies sliding on the ground (500 resting contacts solved every step), bodies moving
 /// in the air (no contacts), and volumes moved by transforms with no bodies (trigger pass alone).
 /// </summary>
-[MemoryDiagnoser]
+[MemoryDiagnoser, MinColumn, MedianColumn, MaxColumn]
 public class PhysicsBenchmarks
 {
     EngineHost host = null!;
