@@ -20,6 +20,9 @@ public sealed class SceneManagerCore
 
     public Scene ActiveScene { get; private set; }
 
+    /// <summary>A scene load is under way (asynchronous ones until they activate).</summary>
+    public bool IsLoading => asyncLoads.Count > 0 || pendingLoad != null;
+
     /// <summary>The scene of the objects kept with DontDestroyOnLoad.</summary>
     public Scene PersistentScene => persistent;
     internal Scene SceneForNewObjects => ActiveScene;

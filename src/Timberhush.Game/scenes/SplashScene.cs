@@ -11,7 +11,7 @@ namespace Timberhush.Game;
 public static class SplashScene
 {
     /// <summary>Seconds after the splash's first frame before the game scene starts loading.</summary>
-    public const float HandOverDelay = 1f;
+    public const float HandOverDelay = 0f;
 
     /// <summary>Seconds from the remote-values loader's launch to its configuration request.</summary>
     public const float RemoteConfigWait = 3f;

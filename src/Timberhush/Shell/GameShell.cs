@@ -27,7 +27,8 @@ internal sealed class GameShell : IDisposable
     readonly ShellOptions options;
     readonly WindowPlatform? window;
     readonly SceneRenderer? scene;
-    readonly HudRenderer? hudRenderer;
+    // Made at the first drawn frame: loading the fonts then falls inside the boot scene's wait.
+    HudRenderer? hudRenderer;
     readonly AudioDevice? audio;
     readonly RaylibAudioOutput? audioOutput;
     readonly EngineHost host;
@@ -67,7 +68,6 @@ internal sealed class GameShell : IDisposable
             if (window.IsOpen)
             {
                 scene = new SceneRenderer();
-                hudRenderer = new HudRenderer();
                 audio = options.BenchRender ? null : AudioDevice.Open();
                 if (audio is { IsOpen: true }) audioOutput = new RaylibAudioOutput();
             }
@@ -109,6 +109,7 @@ internal sealed class GameShell : IDisposable
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return 1;
         }
+        JitPrewarm.Start(typeof(GameScenes).Assembly, typeof(EngineHost).Assembly, typeof(Timberhush.Services.ServiceModes).Assembly);
         string dataDir = Product.ResolveDataDirectory(options.DataDirectory);
         Product.OpenLog(dataDir);
         Log.Info("Timberhush starting; data in " + dataDir + (options.Headless ? " (headless)" : ""));
@@ -147,7 +148,7 @@ internal sealed class GameShell : IDisposable
         int frames = options.Frames > 0 ? options.Frames : options.BenchRender ? 600 : 0;
         var gate = options.BenchRender ? new BenchGate(BenchWarmupFrames, frames - BenchWarmupFrames, BenchSceneTimeoutSeconds) : null;
         var wall = Stopwatch.StartNew();
-        bool screenshotTaken = false, screenshotFailed = false;
+        bool screenshotTaken = false, screenshotFailed = false, playing = false, wasLoading = false;
         int frame = 0;
         lastClock = host.Clock.Now;
         try
@@ -167,9 +168,21 @@ internal sealed class GameShell : IDisposable
                         return 1;
                     }
                 }
+                if (!playing && host.Scenes.ActiveScene?.name == GameScenes.Game)
+                {
+                    // This frame's input is the first the game scene reads.
+                    playing = true;
+                    double since = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+                    Log.Info(string.Create(CultureInfo.InvariantCulture, $"game scene takes input {since:0.000} s after process start (frame {frame})"));
+                    if (options.UntilPlaying) break;
+                }
                 bool last = gate == null && frames > 0 && frame + 1 >= frames;
                 StepFrame();
-                if (window != null)
+                // After its first frame (the loading panel) a scene load's frames only tick its simulated
+                // loading time: the screen keeps that frame and they run at once.
+                bool loadingOn = wasLoading && host.Scenes.IsLoading && !last && gate == null;
+                wasLoading = host.Scenes.IsLoading;
+                if (window != null && !loadingOn)
                 {
                     bool capture = last && options.ScreenshotPath != null;
                     bool ok = DrawFrame(capture);
@@ -216,9 +229,11 @@ internal sealed class GameShell : IDisposable
             lastWidth = window.Width;
             lastHeight = window.Height;
             Screen.SetSize(lastWidth, lastHeight);
-            window.SetVsync(QualitySettings.vSyncCount > 0 && !options.BenchRender);
+            // A scene load's frames are simulated loading time: run them unpaced so play starts sooner.
+            bool unpaced = options.BenchRender || host.Scenes.IsLoading;
+            window.SetVsync(QualitySettings.vSyncCount > 0 && !unpaced);
             // Without a cap from the game, pace at the display's rate (Xvfb and some drivers ignore vsync).
-            window.SetTargetFps(options.BenchRender ? 0 : AppInfo.targetFrameRate > 0 ? AppInfo.targetFrameRate : window.RefreshRate);
+            window.SetTargetFps(unpaced ? 0 : AppInfo.targetFrameRate > 0 ? AppInfo.targetFrameRate : window.RefreshRate);
             FeedInput();
         }
         manualClock?.Advance(HeadlessFrame);
@@ -243,6 +258,7 @@ internal sealed class GameShell : IDisposable
     bool DrawFrame(bool capture)
     {
         int w = window!.Width, h = window.Height;
+        hudRenderer ??= new HudRenderer();
         world.Clear();
         hud.Clear();
         host.RunGui();

@@ -17,6 +17,7 @@ internal static class OptionParser
         "  --services SPEC     modes of the stand-in ad and analytics services (see the README)\n" +
         "  --bench-render      draw the render benchmark scene and print frames per second\n" +
         "  --bench-game        run the game scene unpaced and print frames per second\n" +
+        "  --until-playing     quit at the first frame the game scene takes input (logs when, from process start)\n" +
         "  --help              show this text\n";
 
     /// <summary>Parses <paramref name="args"/>; on failure returns null and sets <paramref name="error"/>.</summary>
@@ -39,6 +40,7 @@ internal static class OptionParser
                 case "--headless": o.Headless = true; break;
                 case "--bench-render": o.BenchRender = true; break;
                 case "--bench-game": o.BenchRender = true; o.BenchGame = true; break;
+                case "--until-playing": o.UntilPlaying = true; break;
                 case "--help":
                 case "-h":
                     o.ShowHelp = true; break;
@@ -80,7 +82,7 @@ internal static class OptionParser
                 default:
                     return Fail("unknown option '" + args[i] + "'", out error);
             }
-            if (inline != null && a is "--headless" or "--bench-render" or "--bench-game" or "--help")
+            if (inline != null && a is "--headless" or "--bench-render" or "--bench-game" or "--until-playing" or "--help")
                 return Fail("option '" + a + "' takes no value", out error);
         }
         if (o.Headless && o.ScreenshotPath != null)

@@ -30,6 +30,9 @@ internal sealed class ShellOptions
     /// <summary>Modes of the stand-in services; null takes the environment's, else all ready.</summary>
     public string? Services { get; set; }
 
+    /// <summary>Quit at the first frame the game scene takes input (start-up measurements).</summary>
+    public bool UntilPlaying { get; set; }
+
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
 
