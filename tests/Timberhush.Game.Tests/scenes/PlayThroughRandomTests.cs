@@ -8,10 +8,11 @@ namespace Timberhush.Game.Tests.Scenes;
 
 /// <summary>
 /// Half an hour of game time in the real game scene under random input (stick, pointer, HUD buttons, walks
-/// toward both areas' places and the gate, XP gains that reveal the gate, helpers hired), with random saves and
+/// toward both areas' places and the gate, XP gains that reveal the gate, helpers hired, upgrades bought through
+/// the panels' buttons), with random saves and
 /// quits and restarts, purchases answered at random, time skips, and remote values from the development
 /// server: nothing is logged as an error, and at every frame the wood and the cash of both roads, the
-/// helpers and the gate add up.
+/// helpers and the gate (less what upgrades cost) add up.
 /// </summary>
 [Trait("Category", "EndToEnd")]
 public class PlayThroughRandomTests : PlayThroughTestBase
@@ -21,11 +22,11 @@ public class PlayThroughRandomTests : PlayThroughTestBase
     readonly Random random = new(6006);
     // wood: logs held in the world and sold; cash: the wallet and what the road still owes, against what trucks paid
     int soldLogs;
-    float paidCash, startCash;
+    float paidCash, startCash, spentCash;
     int wood = -1;
     readonly HashSet<GameObject> flying = new(ReferenceEqualityComparer.Instance);
     readonly List<GameObject> landed = new();
-    int restarts, saves, sales, reloads, purchases, skips, hires;
+    int restarts, saves, sales, reloads, purchases, skips, hires, upgrades;
     FirstArea? attached;
     SecondArea? second;
     int helperFrames;
@@ -88,6 +89,7 @@ public class PlayThroughRandomTests : PlayThroughTestBase
         Assert.True(hires > 0, "no helper was hired");
         Assert.True(helperFrames > 0, "no helper ever carried a log: " + hires + " hires; " + string.Join(", ", EngineObject.FindObjectsOfType<AiHelperFullCircuitDelivery>().Select(h => h.saveKey + " bought " + h.IsPurchased + " route " + h.currentRouteIndex + " at " + h.transform.position)) + " " + Parts());
         Assert.True(gatePaid, "nothing was ever paid into the gate");
+        Assert.True(upgrades > 10, upgrades + " upgrades bought");
         Assert.True(Prefs.HasKey(RemoteConfigLoader.CustomerUserIdKey), "no remote values were fetched");
     }
 
@@ -183,8 +185,8 @@ public class PlayThroughRandomTests : PlayThroughTestBase
         if (second != null && second.gate.unlockProgress.ToDouble() > 0) gatePaid = true;
         foreach (var s in LogLedger.Current!.Storages)
             if (s is IHelper && s.LogCount > 0) { helperFrames++; break; }
-        if (MathF.Abs(Wallet + Owed() - startCash - paidCash) >= 0.5f)
-            Assert.Fail("cash " + Wallet + " + owed " + Owed() + " against " + startCash + " + paid " + paidCash + " at " + Time.time);
+        if (MathF.Abs(Wallet + Owed() + spentCash - startCash - paidCash) >= 0.5f)
+            Assert.Fail("cash " + Wallet + " + owed " + Owed() + " + spent " + spentCash + " against " + startCash + " + paid " + paidCash + " at " + Time.time);
     }
 
     /// <summary>Bricks that were flying into a vacuum and have now gone back to the pool (each became a log).</summary>
@@ -213,6 +215,8 @@ public class PlayThroughRandomTests : PlayThroughTestBase
         var hud = a.hud!;
         if (a.level != null && a.level.clearedPanel!.activeInHierarchy && random.NextDouble() < 0.5) { Click(a.level.finishButton!); return; }
         if (a.level != null && a.level.endScreen!.activeInHierarchy) { Click(a.level.nextButton!); return; }
+        // the panels work seated or walking
+        if (random.NextDouble() < 0.04) { Upgrade(); return; }
         double roll = random.NextDouble();
         if (GameManager.isIn)
         {
@@ -233,7 +237,9 @@ public class PlayThroughRandomTests : PlayThroughTestBase
         Input.FeedMouseButton(0, false);
         if (roll < 0.6)
         {
-            var places = new List<Transform> { a.rig.SeatTrigger.transform, a.rig.Storage.transform, a.machine.input.transform, a.machine.output.transform, a.road.Storage.transform, a.road.Pile.transform, a.rig.PutBack.transform };
+            var panels = a.panels!;
+            var places = new List<Transform> { a.rig.SeatTrigger.transform, a.rig.Storage.transform, a.machine.input.transform, a.machine.output.transform, a.road.Storage.transform, a.road.Pile.transform, a.rig.PutBack.transform,
+                panels.sharedInput.transform, panels.lines[0].output.transform, panels.lines[1].output.transform };
             if (second != null)
             {
                 var b = second;
@@ -249,17 +255,63 @@ public class PlayThroughRandomTests : PlayThroughTestBase
         }
         else if (roll < 0.95)
         {
-            // a click somewhere on the screen
-            Input.FeedMousePosition(new Vector2((float)random.NextDouble() * Screen.width, (float)random.NextDouble() * Screen.height));
-            Input.FeedMouseButton(0, true);
-            host.StepFrames(1, Dt);
-            Input.FeedMouseButton(0, false);
+            // a click somewhere on the screen: on an open upgrade card it may buy something
+            Spending(() =>
+            {
+                Input.FeedMousePosition(new Vector2((float)random.NextDouble() * Screen.width, (float)random.NextDouble() * Screen.height));
+                Input.FeedMouseButton(0, true);
+                host.StepFrames(1, Dt);
+                Input.FeedMouseButton(0, false);
+            });
         }
         else if (roll < 0.965) Buy();
         else if (roll < 0.975) Skip();
         else if (roll < 0.99) Hire();
         else if (roll < 0.995) hud.manager.AddXP(60f);
         else ReleaseInput();
+    }
+
+    /// <summary>Opens a panel, presses one of its rows' buttons (given the cash now and then) and closes it; what it cost leaves the account.</summary>
+    void Upgrade()
+    {
+        ReleaseInput();
+        var p = Area.panels!;
+        if (random.NextDouble() < 0.5)
+        {
+            Config.AddCash(5000);
+            paidCash += 5000;
+            Area.hud!.manager._capsules++;
+        }
+        var (open, close, card) = random.Next(3) switch
+        {
+            0 => (p.openBlade, p.closeBlade, p.bladeCard),
+            1 => (p.openBuild, p.closeBuild, p.buildCard),
+            _ => (p.openPlayer, p.closePlayer, p.playerCard),
+        };
+        Click(open);
+        var shown = new List<Button>();
+        foreach (var row in card.GetComponentsInChildren<UIContent>())
+            foreach (var b in row.buttons)
+                if (b.buttonObj != null && b.buttonObj.gameObject.activeInHierarchy && b.type != UIContent.ButtonType.Max) shown.Add(b.buttonObj);
+        // mostly a press that buys, now and then one that cannot
+        var ready = shown.FindAll(b => b.interactable);
+        if (ready.Count > 0 && random.NextDouble() < 0.8) shown = ready;
+        if (shown.Count > 0)
+        {
+            var button = shown[random.Next(shown.Count)];
+            if (button.interactable) upgrades++;
+            Spending(() => Click(button));
+        }
+        Click(close);
+    }
+
+    /// <summary>Runs <paramref name="act"/>; cash that left the wallet and the road's account meanwhile (not paid by a truck) was spent.</summary>
+    void Spending(Action act)
+    {
+        float held = Wallet + Owed(), paid = paidCash;
+        act();
+        float lost = held + (paidCash - paid) - (Wallet + Owed());
+        if (lost > 0.01f) spentCash += lost;
     }
 
     /// <summary>A helper hired and upgraded as the helper panel does it.</summary>
