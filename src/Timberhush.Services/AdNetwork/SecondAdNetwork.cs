@@ -66,6 +66,18 @@ public sealed class SecondAdNetwork : IEngineSystem
         });
     }
 
+    /// <summary>Loads a native overlay ad; the completion gets the ad, or null and an error.</summary>
+    public void LoadNativeOverlay(string adUnitId, Action<NativeOverlayAd?, AdError?> completed)
+    {
+        Calls.Add("LoadNative " + adUnitId);
+        var mode = Mode;
+        Pump.Answer(mode, () =>
+        {
+            if (!mode.Fills()) completed(null, mode.Fail ? AdError.Failed : AdError.NoFill);
+            else completed(new NativeOverlayAd(this, adUnitId), null);
+        });
+    }
+
     public NetworkBannerView CreateBanner(string adUnitId)
     {
         Calls.Add("CreateBanner " + adUnitId);

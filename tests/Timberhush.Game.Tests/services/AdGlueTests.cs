@@ -71,4 +71,25 @@ public sealed class AdGlueTests : SdkTestBase
         Changed(true);
         Assert.True(overlay.activeSelf);
     }
+
+    [Theory]
+    [InlineData("ready", "", "Native overlay ad loaded.", true)]
+    [InlineData("nofill", "", "Native overlay ad failed to load : ", false)]
+    [InlineData("ready", "empty", "AdUnitId is null or empty", false)]
+    public void The_native_overlay_starts_its_network_loads_once_and_draws_the_medium_template_at_the_bottom(string mode, string id, string line, bool drawn)
+    {
+        AdMob.Mode = Timberhush.Services.StandInMode.Named(mode)!;
+        var manager = new GameObject("NativeOverlay").AddComponent<NativeOverlayAdManager>();
+        if (id == "empty") manager.adUnitId = "";
+        host.RunFor(2f, 0.05f);
+        Assert.Equal(1, Lines(line));
+        Assert.Equal(1, Lines("MobileAds Initialized."));
+        Assert.Equal(drawn, manager.nativeOverlayAd?.IsShown == true);
+        if (!drawn) return;
+        var style = manager.nativeOverlayAd!.Style!;
+        Assert.Equal(("medium", "Bottom", 14f, true), (style.Template, style.Position, style.CallToActionFontSize, style.CallToActionBold));
+        Assert.Equal(1, Lines("Ad paid 9500 USD"));
+        manager.DestroyAd();
+        Assert.Null(manager.nativeOverlayAd);
+    }
 }
