@@ -92,4 +92,20 @@ public sealed class AdGlueTests : SdkTestBase
         manager.DestroyAd();
         Assert.Null(manager.nativeOverlayAd);
     }
+
+    [Fact]
+    public void A_banner_hidden_at_a_level_completion_shows_again_when_the_next_game_scene_starts()
+    {
+        StartSdk();
+        RunStartUp();
+        Assert.True(Mediation.Banners.IsOnScreen("standin-max-banner"));
+        AdjustBannerUI.Instance!.HideBanner();
+        host.StepFrames(2);
+        Assert.False(Mediation.Banners.IsVisible("standin-max-banner"));
+
+        // the next game scene's layout
+        new GameObject("AdjustBannerUI").AddComponent<AdjustBannerUI>();
+        host.RunFor(1f, 0.05f);
+        Assert.True(Mediation.Banners.IsOnScreen("standin-max-banner"));
+    }
 }
