@@ -34,7 +34,7 @@ public static class GameScene
         LoadingPanel.Build();
         BuildGround();
         var area = FirstAreaBuilder.Build(layout, config, tutorial);
-        var second = SecondAreaBuilder.Build(area, config);
+        var second = SecondAreaBuilder.Build(area, config, tutorial);
         HelpersBuilder.Build(area, second);
         WireAds(area.hud);
     }

@@ -6,14 +6,15 @@ namespace Timberhush.Game;
 /// <summary>
 /// Places the second area beside the first: its ground, its level table, its stone lines with their rig
 /// (seat zone and start point in the hub's arrays), its machine line and delivery road with their cash
-/// pile, and the wall with the gate between the areas, revealed once the level-up panel closes.
+/// pile, the wall with the gate between the areas, revealed once the level-up panel closes, and the
+/// tutorial's walks to the gate and into the new area.
 /// </summary>
 public static class SecondAreaBuilder
 {
     static readonly Material yardMaterial = new(new Color(0.6f, 0.52f, 0.4f), "Yard2");
     static readonly Material fieldMaterial = new(new Color(0.45f, 0.36f, 0.25f), "Field2");
 
-    public static SecondArea Build(FirstArea first, Configurations config)
+    public static SecondArea Build(FirstArea first, Configurations config, TutorialManager? tutorial = null)
     {
         var layout = new SecondAreaLayout();
         layout.Apply(config);
@@ -52,6 +53,7 @@ public static class SecondAreaBuilder
             hook.newarea = area.gate;
             hud.levelUpOkButton.onClick.AddListener(hook.OnANimEnd);
         }
+        if (tutorial != null) SecondAreaTutorial.Wire(tutorial, area);
         return area;
     }
 

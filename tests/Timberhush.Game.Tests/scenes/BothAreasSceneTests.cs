@@ -103,6 +103,13 @@ public class BothAreasSceneTests : GameSceneTestBase
         Area.hub.PC.characterController!.Teleport(gate.transform.position + new Vector3(0.8f, PlayerBuilder.HeightAboveGround, 0f));
         Run(27f);
         Assert.True(gate.isUnlocked, "paid " + gate.unlockProgress + " depositing " + gate.isDepositing);
+        Assert.Same(gate.transform, Tutorial.steps[SecondAreaTutorial.GateStep].target);
+        // through the open gate into the new area: the tutorial's last walk is done
+        var zone = Tutorial.steps[SecondAreaTutorial.NewAreaStep].target!;
+        Assert.Equal(SecondAreaTutorial.NewAreaStep, Tutorial.currentStepIndex);
+        Area.hub.PC.characterController!.Teleport(zone.position + new Vector3(0f, PlayerBuilder.HeightAboveGround, 0f));
+        Run(0.5f);
+        Assert.True(Tutorial.steps[SecondAreaTutorial.NewAreaStep].isComplete);
         Run(2.5f);   // saves are let through
         QuitAndRestart();
         Run(0.5f);
