@@ -9,10 +9,10 @@ namespace Timberhush.Game.Tests.Scenes;
 /// <summary>
 /// Half an hour of game time in the real game scene under random input (stick, pointer, HUD buttons, walks
 /// toward both areas' places and the gate, XP gains that reveal the gate, helpers hired, upgrades bought through
-/// the panels' buttons), with random saves and
-/// quits and restarts, purchases answered at random, time skips, and remote values from the development
-/// server: nothing is logged as an error, and at every frame the wood and the cash of both roads, the
-/// helpers and the gate (less what upgrades cost) add up.
+/// the panels' buttons, boosters taken, closed and ridden), with random saves and quits and restarts, purchases
+/// answered at random, time skips, and remote values from the development server: nothing is logged as an
+/// error, and at every frame the wood and the cash of both roads, the helpers, the gate and the boosters (less
+/// what upgrades cost) add up.
 /// </summary>
 [Trait("Category", "EndToEnd")]
 public class PlayThroughRandomTests : PlayThroughTestBase
@@ -27,6 +27,12 @@ public class PlayThroughRandomTests : PlayThroughTestBase
     readonly HashSet<GameObject> flying = new(ReferenceEqualityComparer.Instance);
     readonly List<GameObject> landed = new();
     int restarts, saves, sales, reloads, purchases, skips, hires, upgrades;
+    // what boosters gave: logs into storages and cash icons set off to the wallet
+    int boosterLogs, boosterRewards;
+    float boosterCash, played;
+
+    /// <summary>Past this much play the tutorial is switched off, so the boosters come out.</summary>
+    const float BoostersFrom = 8f * 60f;
     FirstArea? attached;
     SecondArea? second;
     int helperFrames;
@@ -66,7 +72,7 @@ public class PlayThroughRandomTests : PlayThroughTestBase
         Attach();
         startCash = Wallet;
         float end = 30f * 60f;
-        float played = 0f;
+        played = 0f;
         while (played < end)
         {
             float hold = 0.3f + (float)random.NextDouble() * 2.5f;
@@ -75,6 +81,7 @@ public class PlayThroughRandomTests : PlayThroughTestBase
             {
                 host.StepFrames(1, Dt);
                 Check();
+                AnswerOffer();
             }
             double roll = random.NextDouble();
             if (roll < 0.02) Restart();
@@ -91,6 +98,7 @@ public class PlayThroughRandomTests : PlayThroughTestBase
         Assert.True(gatePaid, "nothing was ever paid into the gate");
         Assert.True(upgrades > 10, upgrades + " upgrades bought");
         Assert.True(Prefs.HasKey(RemoteConfigLoader.CustomerUserIdKey), "no remote values were fetched");
+        Assert.True(boosterRewards > 2 && (boosterLogs > 0 || boosterCash > 0f), boosterRewards + " booster rewards, " + boosterLogs + " logs, " + boosterCash + " cash");
     }
 
     int PurchaseFailures()
@@ -111,6 +119,9 @@ public class PlayThroughRandomTests : PlayThroughTestBase
         Area.road.Trucks.LoadPaid += paid;
         if (second != null) second.road.Trucks.LoadPaid += paid;
         flying.Clear();
+        var boosters = Area.boosters!;
+        boosters.wood.LogsGiven += n => boosterLogs += n;
+        boosters.cash.CashSent += v => boosterCash += v;
     }
 
     void Restart()
@@ -143,7 +154,7 @@ public class PlayThroughRandomTests : PlayThroughTestBase
         int trucks = 0;
         foreach (var truck in EngineObject.FindObjectsOfType<Truck>()) trucks += truck.UnpaidLogs;
         // the cash pile keeps itself out of the ledger: its notes are no wood
-        return StorageBase.CountAll() + BeltLedger.CountOnBelts() + trucks + soldLogs;
+        return StorageBase.CountAll() + BeltLedger.CountOnBelts() + trucks + soldLogs - boosterLogs;
     }
 
     string Parts()
@@ -154,6 +165,7 @@ public class PlayThroughRandomTests : PlayThroughTestBase
         parts.Add("belt=" + BeltLedger.CountOnBelts());
         foreach (var truck in EngineObject.FindObjectsOfType<Truck>()) parts.Add("truck=" + truck.CurrentLogs + (truck.IsPaid ? "p" : ""));
         parts.Add("sold=" + soldLogs);
+        parts.Add("from boosters=" + boosterLogs);
         return string.Join(" ", parts);
     }
 
@@ -185,8 +197,8 @@ public class PlayThroughRandomTests : PlayThroughTestBase
         if (second != null && second.gate.unlockProgress.ToDouble() > 0) gatePaid = true;
         foreach (var s in LogLedger.Current!.Storages)
             if (s is IHelper && s.LogCount > 0) { helperFrames++; break; }
-        if (MathF.Abs(Wallet + Owed() + spentCash - startCash - paidCash) >= 0.5f)
-            Assert.Fail("cash " + Wallet + " + owed " + Owed() + " + spent " + spentCash + " against " + startCash + " + paid " + paidCash + " at " + Time.time);
+        if (MathF.Abs(Wallet + Owed() + spentCash - startCash - paidCash - boosterCash) >= 0.5f)
+            Assert.Fail("cash " + Wallet + " + owed " + Owed() + " + spent " + spentCash + " against " + startCash + " + paid " + paidCash + " + boosters " + boosterCash + " at " + Time.time);
     }
 
     /// <summary>Bricks that were flying into a vacuum and have now gone back to the pool (each became a log).</summary>
@@ -235,6 +247,8 @@ public class PlayThroughRandomTests : PlayThroughTestBase
             return;
         }
         Input.FeedMouseButton(0, false);
+        if (played > BoostersFrom) Tutorial.tutorialEnabled = false;
+        if (UseBooster(a, roll)) return;
         if (roll < 0.6)
         {
             var panels = a.panels!;
@@ -323,6 +337,48 @@ public class PlayThroughRandomTests : PlayThroughTestBase
         h.Purchase();
         if (random.NextDouble() < 0.5) h.UpgradeStats(3.5f + (float)random.NextDouble() * 3f, 8 + random.Next(8));
         hires++;
+    }
+
+    /// <summary>An open offer is taken by ticket or video, or closed, as soon as it opens.</summary>
+    void AnswerOffer()
+    {
+        var b = Area.boosters!;
+        BoosterPanel? open = null;
+        if (b.woodPanel.ui.gameObject.activeInHierarchy) open = b.woodPanel;
+        else if (b.cashPanel.ui.gameObject.activeInHierarchy) open = b.cashPanel;
+        else if (b.hoverboardPanel.ui.gameObject.activeInHierarchy) open = b.hoverboardPanel;
+        if (open == null) return;
+        double pick = random.NextDouble();
+        if (pick < 0.55)
+        {
+            if (Config.CURRENT_TICKETS < 1) Config.AddTickets(1);
+            Click(open.ticketButton);
+            boosterRewards++;
+        }
+        else if (pick < 0.7 && open.adButton.gameObject.activeInHierarchy) Click(open.adButton);
+        else Click(open.closeButton);
+        Check();
+    }
+
+    /// <summary>Now and then the player walks onto a shown booster and stops there.</summary>
+    bool UseBooster(FirstArea a, double roll)
+    {
+        var b = a.boosters!;
+        if (roll >= 0.05) return false;
+        BoosterBase? shown = null;
+        foreach (var booster in b.All)
+            if (booster.IsActive && random.NextDouble() < 0.6) shown = booster;
+        if (shown == null) return false;
+        // walk there, checking every frame, and stand still on it
+        var target = shown.transform.position;
+        for (float t = 0f; t < 8f && Flat(PlayerTransform.position - target) > 0.5f; t += Dt, played += Dt)
+        {
+            Steer(PlayerTransform.position, target);
+            host.StepFrames(1, Dt);
+            Check();
+        }
+        ReleaseInput();
+        return true;
     }
 
     /// <summary>A random product, the dialog answered at random.</summary>

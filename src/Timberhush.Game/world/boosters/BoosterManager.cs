@@ -98,9 +98,8 @@ public partial class BoosterManager : BoosterBase
             Log.Warning("BoosterManager '" + name + "': no offer or no storage; no logs given.");
             return;
         }
-        int before = storage.LogCount;
-        storage.AddBoosterReward(row.state, row.rewardAmount);
-        SafeEvents.Raise(LogsGiven, storage.LogCount - before, nameof(LogsGiven));
+        int given = storage.AddBoosterReward(row.state, row.rewardAmount);
+        SafeEvents.Raise(LogsGiven, given, nameof(LogsGiven));
     }
 
     protected override void OpenOffer()

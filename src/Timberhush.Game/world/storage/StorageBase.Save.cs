@@ -135,7 +135,7 @@ public abstract partial class StorageBase
     }
 
     /// <summary>Adds up to <paramref name="count"/> fresh logs of variant 0 in <paramref name="state"/>, as far as there is room.</summary>
-    public void AddBoosterReward(LogState state, int count)
+    public int AddBoosterReward(LogState state, int count)
     {
         int k = Math.Min(count, FreeRoom);
         var pool = BrickFactory.instance.Alive();
@@ -144,13 +144,17 @@ public abstract partial class StorageBase
             Log.Warning("StorageBase '" + name + "': no brick factory for the booster reward.");
             k = 0;
         }
+        int stored = 0;
         for (int i = 0; i < k; i++)
         {
             var log = pool!.ProvideRawLog(0, state);
             if (log == null) break;
             if (!StoreLogInternal(log, 0)) { BrickFactory.ReturnRawLog(log); break; }
+            stored++;
         }
+        // counted before the update is raised: a carrier told of it may take them at once
         if (storedLogs.Count > 0) RaiseLogsUpdated();
+        return stored;
     }
 
     /// <summary>Loads after half a second.</summary>
