@@ -97,7 +97,11 @@ public class BothAreasSceneTests : GameSceneTestBase
         var gate = SecondArea.Find()!.gate;
         Assert.True(gate.levelReached);
         Assert.True(Area.hub.PC!.IsHeld);   // the cut
-        Run(4.5f);
+        // the tutorial comes to the level-up step with the gate already revealed: it moves on to the gate
+        Tutorial.ActivateStep(NewArea.LevelUpTutorialStep);
+        Run(0.1f);
+        Assert.Equal(SecondAreaTutorial.GateStep, Tutorial.currentStepIndex);
+        Run(4.4f);
         Assert.False(Area.hub.PC.IsHeld);
 
         Area.hub.PC.characterController!.Teleport(gate.transform.position + new Vector3(0.8f, PlayerBuilder.HeightAboveGround, 0f));

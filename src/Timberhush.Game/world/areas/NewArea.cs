@@ -29,6 +29,8 @@ public class NewArea : Behaviour, ISave
     public const float NoteFlight = 0.5f, NoteJumpPower = 0.5f;
     /// <summary>Seconds the mask takes to reach a new height.</summary>
     public const float MaskSeconds = 0.25f;
+    /// <summary>The tutorial's steps of the gate: level up (ended by the cut), walk to the gate, walk into the new area.</summary>
+    public const int LevelUpTutorialStep = 14, GateTutorialStep = 15, NewAreaTutorialStep = 16;
 
     public GameObject? door;
     /// <summary>The amount still due.</summary>
@@ -127,14 +129,14 @@ public class NewArea : Behaviour, ISave
     {
         locked.Alive()?.SetActive(false);
         unLocked.Alive()?.SetActive(true);
-        TutorialManager.instance.Alive()?.ActivateStep(15);
+        AskTutorial(GateTutorialStep);
     }
 
     /// <summary>The door and the visual go, the tutorial asks for step 16 and the gate's collider is off.</summary>
     public void OnNewAreaUnlock()
     {
         door.Alive()?.SetActive(false);
-        TutorialManager.instance.Alive()?.ActivateStep(16);
+        AskTutorial(NewAreaTutorialStep);
         visual.Alive()?.SetActive(false);
         var c = GetComponent<Collider>();
         if (c != null) c.enabled = false;
@@ -172,12 +174,38 @@ public class NewArea : Behaviour, ISave
     {
         float dt = Time.deltaTime;
         if (loaded && !levelReached && !isUnlocked && PlayerLevel() >= RevealLevel && revealBlocker.Alive()?.activeInHierarchy != true) Reveal();
+        if (loaded && levelReached) CatchUpTutorial();
         if (isDepositing && !isUnlocked && levelReached) Deposit(dt);
         FlyNotes(dt);
         MoveMask(dt);
     }
 
     static int PlayerLevel() => UIManager.Instance.Alive()?._level ?? 0;
+
+    /// <summary>
+    /// Asks the tutorial for a gate step only once it has come to the gate's steps (14 on) and not past
+    /// <paramref name="step"/>: a player who levels up early keeps the steps before, and one further on is
+    /// not dragged back.
+    /// </summary>
+    static void AskTutorial(int step)
+    {
+        var t = TutorialManager.instance.Alive();
+        if (t == null) return;
+        int current = t.CurrentStepIndex;
+        if (current >= LevelUpTutorialStep && current <= step) t.ActivateStep(step);
+    }
+
+    /// <summary>A tutorial that reaches the gate's steps after the gate was revealed (or opened) moves on to the gate's next step.</summary>
+    void CatchUpTutorial()
+    {
+        var t = TutorialManager.instance.Alive();
+        if (t == null) return;
+        int current = t.CurrentStepIndex;
+        int want = isUnlocked ? NewAreaTutorialStep : GateTutorialStep;
+        if (current < LevelUpTutorialStep || current >= want) return;
+        if (t.CheckIfStepIsComplete(want)) return;
+        t.ActivateStep(want);
+    }
 
     void Deposit(float dt)
     {

@@ -182,3 +182,29 @@ public class NewAreaTests : CoreTestBase
         Assert.True(pc.isEnabled);
     }
 }
+
+public class NewAreaTutorialTests : CoreTestBase
+{
+    [Theory]
+    // tutorial step when the gate is revealed (or opened), whether it is opened, the step after
+    [InlineData(5, false, 5)]      // levelled up early: the steps before the gate are kept
+    [InlineData(13, false, 13)]
+    [InlineData(14, false, 15)]    // the level-up step leads on to the walk to the gate
+    [InlineData(15, false, 15)]
+    [InlineData(14, true, 16)]     // opened while the tutorial waited for the level-up
+    [InlineData(15, true, 16)]
+    [InlineData(9, true, 9)]
+    public void The_gate_moves_the_tutorial_on_only_from_its_own_steps(int step, bool unlocked, int expected)
+    {
+        MakeCore();
+        var (tutorial, _) = GameTutorial.Build();
+        Prefs.SetInt(NewArea.LevelReachedKeyPrefix + "0", 1);
+        if (unlocked) Prefs.SetInt(NewArea.UnlockedKeyPrefix + "0", 1);
+        var gate = new GameObject("Gate").AddComponent<NewArea>();
+        host.StepFrames(2);   // the hub's load
+        tutorial.ActivateStep(step);
+        host.StepFrames(2);
+        Assert.Equal(expected, tutorial.currentStepIndex);
+        Assert.Equal(unlocked, gate.isUnlocked);
+    }
+}
