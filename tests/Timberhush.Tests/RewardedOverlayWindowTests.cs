@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Timberhush.Engine;
 using Timberhush.Game;
+using static Timberhush.Tests.WindowClicks;
 
 namespace Timberhush.Tests;
 
@@ -8,14 +9,12 @@ namespace Timberhush.Tests;
 /// The shop's free pack in the window, on a save past the tutorial: the stand-in rewarded video closed early
 /// grants nothing, one watched grants its two tickets once. Needs a display and xdotool; else it returns at once.
 /// </summary>
+// clicks go to the one display: never beside another test that clicks
+[Collection(WindowClicks.Collection)]
 public class RewardedOverlayWindowTests
 {
     // window points at 1280x720: the shop button, the free pack's AD button, the ad's close button
     static readonly (int X, int Y) Shop = (1190, 100), FreePack = (575, 160), CloseAd = (1219, 60);
-
-    static bool CanRun()
-        => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-           && File.Exists("/usr/bin/xdotool");
 
     [Theory]
     [Trait("Category", "Window")]
@@ -59,22 +58,5 @@ public class RewardedOverlayWindowTests
         for (int step = 0; step <= 16; step++) store.SetInt("Tutorial_Step_" + step + "_Complete", 1);
         store.SetInt(TutorialManager.CurrentStepKey, 17);
         store.Flush();
-    }
-
-    static void Click((int X, int Y) at)
-    {
-        Xdotool("mousemove", at.X.ToString(), at.Y.ToString());
-        Thread.Sleep(200);
-        Xdotool("mousedown", "1");
-        Thread.Sleep(150);
-        Xdotool("mouseup", "1");
-    }
-
-    static void Xdotool(params string[] args)
-    {
-        var psi = new ProcessStartInfo("/usr/bin/xdotool");
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        p.WaitForExit(5_000);
     }
 }

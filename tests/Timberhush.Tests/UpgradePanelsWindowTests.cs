@@ -2,6 +2,7 @@ using System.Diagnostics;
 using MoneyClass;
 using Timberhush.Engine;
 using Timberhush.Game;
+using static Timberhush.Tests.WindowClicks;
 
 namespace Timberhush.Tests;
 
@@ -10,15 +11,13 @@ namespace Timberhush.Tests;
 /// the HUD, one row bought by a click, the panel closed; the save holds every purchase. Needs a display and
 /// xdotool; else it returns at once.
 /// </summary>
+// clicks go to the one display: never beside another test that clicks
+[Collection(WindowClicks.Collection)]
 public class UpgradePanelsWindowTests
 {
     // window points at 1280x720: the HUD's three panel buttons, each card's first row button and close button
     static readonly (int X, int Y) Upgrades = (92, 178), Machines = (92, 240), Player = (92, 301);
     static readonly (int X, int Y) FirstRow = (1017, 231), Close = (1093, 134), PlayerFirstRow = (1017, 286), PlayerClose = (1093, 189);
-
-    static bool CanRun()
-        => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-           && File.Exists("/usr/bin/xdotool");
 
     [Fact]
     [Trait("Category", "Window")]
@@ -64,22 +63,5 @@ public class UpgradePanelsWindowTests
         Assert.Equal(1, store.GetInt("Machine2_unlocked", -1));
         Assert.Equal(1, store.GetInt("PlayerSpeed_counter", -1));
         Assert.DoesNotContain("[error]", File.ReadAllText(Path.Combine(dir, "logs", "timberhush.log")));
-    }
-
-    static void Click((int X, int Y) at)
-    {
-        Xdotool("mousemove", at.X.ToString(), at.Y.ToString());
-        Thread.Sleep(200);
-        Xdotool("mousedown", "1");
-        Thread.Sleep(150);
-        Xdotool("mouseup", "1");
-    }
-
-    static void Xdotool(params string[] args)
-    {
-        var psi = new ProcessStartInfo("/usr/bin/xdotool");
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        p.WaitForExit(5_000);
     }
 }

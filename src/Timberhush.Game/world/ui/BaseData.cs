@@ -1,3 +1,4 @@
+using System.Globalization;
 using MoneyClass;
 
 namespace Timberhush.Game;
@@ -22,6 +23,14 @@ public abstract class BaseData
     public UIContent? uiContent;
 
     public bool AtTop => upgradeLevel >= maxUpgradeLevel;
+
+    /// <summary>"level/top" and <paramref name="below"/> (Max at the top) priced with the next cost.</summary>
+    protected void ShowLevelAndPrice(UIContent row, UIContent.ButtonType below)
+    {
+        if (row.upgradeCount_txt != null)
+            row.upgradeCount_txt.text = string.Format(CultureInfo.CurrentCulture, "{0}/{1}", upgradeLevel, maxUpgradeLevel);
+        row.ShowButton(upgradeLevel < maxUpgradeLevel ? below : UIContent.ButtonType.Max, upgradeCost.ToString());
+    }
 
     public virtual void ExtraMethod() { }
 

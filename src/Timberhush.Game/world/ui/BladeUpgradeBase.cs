@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Timberhush.Game;
 
 /// <summary>A blade rig row: shown values are the internal ones times <see cref="visualSpeedMultiplier"/>.</summary>
@@ -19,8 +17,6 @@ public abstract class BladeUpgradeBase : BaseData
         if (row == null) return;
         row.SetNameAndIcon(machineName);
         row.PriceToFrom(UpdateTextClass.Kmb(visualSpeedMultiplier * currentValue), UpdateTextClass.Kmb(visualSpeedMultiplier * nextValue));
-        if (row.upgradeCount_txt != null)
-            row.upgradeCount_txt.text = string.Format(CultureInfo.CurrentCulture, "{0}/{1}", upgradeLevel, maxUpgradeLevel);
-        row.ShowButton(upgradeLevel < maxUpgradeLevel ? UIContent.ButtonType.Purchase : UIContent.ButtonType.Max, upgradeCost.ToString());
+        ShowLevelAndPrice(row, UIContent.ButtonType.Purchase);
     }
 }

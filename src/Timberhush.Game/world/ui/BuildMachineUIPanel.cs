@@ -194,7 +194,7 @@ public sealed class BuildMachineUIPanel : Behaviour
             var row = machines[i];
             var content = row?.uiContent;
             if (content == null) continue;
-            if (row!.unlocked) { CheckBought(row, content, wallet); continue; }
+            if (row!.unlocked) { UpgradeRoutes.CheckCashRow(row, content, content.At(1), wallet); continue; }
             var purchase = content.At(0);
             bool open = IsOpen(i);
             purchase?.lockedObject.Alive()?.SetActive(!open);
@@ -208,7 +208,7 @@ public sealed class BuildMachineUIPanel : Behaviour
         if (machines.Count > 0 && machines[0] != null && machines[0].unlocked)
         {
             overlay?.SetActive(false);
-            CheckBought(speed, speedRow, wallet);
+            UpgradeRoutes.CheckCashRow(speed, speedRow, speedRow.At(1), wallet);
         }
         else
         {
@@ -216,24 +216,6 @@ public sealed class BuildMachineUIPanel : Behaviour
             UpgradeRoutes.SetInteractable(speedRow.At(1), false);
             UpgradeRoutes.HideFreeRoutes(speedRow);
         }
-    }
-
-    static void CheckBought(BaseData row, UIContent content, Configurations wallet)
-    {
-        var upgrade = content.At(1);
-        if (row.AtTop)
-        {
-            UpgradeRoutes.SetInteractable(upgrade, false);
-            UpgradeRoutes.HideFreeRoutes(content);
-            return;
-        }
-        if (wallet.MoneyAvailability(row.upgradeCost))
-        {
-            UpgradeRoutes.SetInteractable(upgrade, true);
-            UpgradeRoutes.HideFreeRoutes(content);
-        }
-        else if (UpgradeRoutes.VideoReady && UpgradeRoutes.TutorialAllowsFree) UpgradeRoutes.OfferFreeRoute(content, wallet);
-        else UpgradeRoutes.SetInteractable(upgrade, false);
     }
 
     // Input storage -------------------------------------------------------------------------------

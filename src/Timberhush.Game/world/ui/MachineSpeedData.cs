@@ -1,4 +1,3 @@
-using System.Globalization;
 using Timberhush.Engine;
 
 namespace Timberhush.Game;
@@ -34,8 +33,6 @@ public sealed class MachineSpeedData : BaseData
         if (row == null) return;
         row.SetNameAndIcon(machineName);
         row.PriceToFrom(UpdateTextClass.Kmb(visualSpeedMultiplyer * speed), UpdateTextClass.Kmb(visualSpeedMultiplyer * nextForecast));
-        if (row.upgradeCount_txt != null)
-            row.upgradeCount_txt.text = string.Format(CultureInfo.CurrentCulture, "{0}/{1}", upgradeLevel, maxUpgradeLevel);
-        row.ShowButton(upgradeLevel < maxUpgradeLevel ? UIContent.ButtonType.Upgrade : UIContent.ButtonType.Max, upgradeCost.ToString());
+        ShowLevelAndPrice(row, UIContent.ButtonType.Upgrade);
     }
 }

@@ -140,25 +140,8 @@ public sealed class UpgradeBladeMachineUIPanel : Behaviour
         var content = row.uiContent;
         var wallet = Configurations.instance.Alive();
         if (content == null || wallet == null) return;
-        var purchase = content.At(0);
-        if (row.AtTop)
-        {
-            UpgradeRoutes.SetInteractable(purchase, false);
-            UpgradeRoutes.HideFreeRoutes(content);
-            return;
-        }
-        if (wallet.MoneyAvailability(row.upgradeCost))
-        {
-            UpgradeRoutes.SetInteractable(purchase, true);
-            UpgradeRoutes.HideFreeRoutes(content);
-            return;
-        }
-        if (!UpgradeRoutes.VideoReady || !UpgradeRoutes.TutorialAllowsFree)
-        {
-            UpgradeRoutes.SetInteractable(purchase, false);
-            return;
-        }
-        UpgradeRoutes.OfferFreeRoute(content, wallet);
+        // the blade rows buy with their Purchase button
+        UpgradeRoutes.CheckCashRow(row, content, content.At(0), wallet);
     }
 
     // Save ----------------------------------------------------------------------------------------

@@ -89,6 +89,28 @@ public static class UpgradeRoutes
         if (button?.buttonObj != null) button.buttonObj.interactable = on;
     }
 
+    /// <summary>
+    /// The button check of a bought cash row, whose main button is <paramref name="main"/>: at the top level
+    /// nothing is pressable or offered; affordable, the main button is pressable and the free routes hidden;
+    /// else, with a video ready and the tutorial allowing it, the Ticket or Ad route is offered (the main
+    /// button left as it was); else the main button is not pressable.
+    /// </summary>
+    public static void CheckCashRow(BaseData row, UIContent content, UIContent.ButtonWithPrice? main, Configurations wallet)
+    {
+        if (row.AtTop)
+        {
+            SetInteractable(main, false);
+            HideFreeRoutes(content);
+        }
+        else if (wallet.MoneyAvailability(row.upgradeCost))
+        {
+            SetInteractable(main, true);
+            HideFreeRoutes(content);
+        }
+        else if (VideoReady && TutorialAllowsFree) OfferFreeRoute(content, wallet);
+        else SetInteractable(main, false);
+    }
+
     /// <summary>Offers the Ticket route when there is a ticket, else the Ad route; the other is hidden.</summary>
     public static void OfferFreeRoute(UIContent row, Configurations wallet)
     {
