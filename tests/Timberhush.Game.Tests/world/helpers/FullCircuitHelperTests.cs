@@ -185,4 +185,28 @@ public class FullCircuitHelperTests : HelperTestBase
         Assert.Equal(1, Prefs.GetInt("Workerpurchased", 0));
         Assert.True(RunUntil(() => receivers[0].LogCount == 3, 15f));
     }
+
+    [Fact]
+    public void A_walking_loaded_helper_allocates_nothing_per_frame()
+    {
+        var h = Worker(capacity: 5);
+        // a long way to the unloading spot: the walk, not the pickup, is measured
+        h.routes[0].deliveryPoint!.position = new Vector3(0f, 0f, 60f);
+        receivers[0].transform.position = new Vector3(0f, 0f, 61f);
+        AgentOf(h).speed = 2f;
+        Fill(sources[0], 5);
+        Assert.True(RunUntil(() => h.delivering && AgentOf(h).hasPath && AgentOf(h).velocity.Length() > 1f, 10f));
+        RunChecked(1f);
+        Log.WriteToConsole = false;
+        StopCapturingLog();
+        long allocated = long.MaxValue;
+        for (int window = 0; window < 3 && allocated > 0; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.StepFrames(120);
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.True(h.delivering && AgentOf(h).velocity.Length() > 1f);
+        Assert.Equal(0, allocated);
+    }
 }

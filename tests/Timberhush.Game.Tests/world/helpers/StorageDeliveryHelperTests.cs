@@ -139,4 +139,24 @@ public class StorageDeliveryHelperTests : HelperTestBase
         h.OnLoad();
         Assert.True(h.Working);
     }
+
+    [Fact]
+    public void Two_pulls_in_quick_succession_send_the_shuttle_back_once()
+    {
+        var receiver = Place<MachineInputStorage>(ReceiverAt, "A", "Receiver");
+        var h = Shuttle(receiver, at: UnloadSpot);
+        h.DeliverKey = "A";
+        Fill(h, 4);
+        RunChecked(0.1f);
+        var nav = host.GetSystem<NavigationSystem>();
+        int plans = nav.PlansMade;
+
+        receiver.TakeFrom(h, 2);
+        RunChecked(0.3f);
+        receiver.TakeFrom(h, 2);
+        RunChecked(3f);
+        Assert.Equal(plans + 1, nav.PlansMade);
+        Assert.Equal(4, receiver.LogCount);
+        Assert.True(FlatDistance(h.transform.position, LoadSpot) < 0.5f);
+    }
 }
