@@ -38,7 +38,7 @@ public static class BoostersBuilder
         b.wood = Place<BoosterManager>("WoodBooster", WoodSpot, WoodColor, PrimitiveMesh.Cylinder, b.woodPanel.ui, out var woodGo);
         b.wood.Storage = machine.output;
         b.wood.defaultState = LogState.WoodDebarked;
-        b.wood.amountText = WorldLabels.Make("Amount", woodGo.transform, new Vector3(0f, 2.3f, 0f), 1.4f, 0.45f, "");
+        b.wood.amountText = WorldLabels.Make("Amount", b.wood.boosterObject!.transform, new Vector3(0f, 2.3f, 0f), 1.4f, 0.45f, "");
         for (int i = 0; i < WoodOffers.Length; i++)
         {
             var visual = LogVisual(b.wood.boosterObject!.transform, WoodOffers[i].State, i);
@@ -87,7 +87,8 @@ public static class BoostersBuilder
         var booster = go.AddComponent<T>();
         booster.boosterObject = body;
         booster.boosterUI = panel;
-        booster.timerTxt = WorldLabels.Make("Timer", go.transform, new Vector3(0f, 1.7f, 0f), 1f, 0.4f, "");
+        // under the body, so the label's plate hides with it
+        booster.timerTxt = WorldLabels.Make("Timer", body.transform, new Vector3(0f, 1.7f, 0f), 1f, 0.4f, "");
         go.SetActive(true);
         return booster;
     }
