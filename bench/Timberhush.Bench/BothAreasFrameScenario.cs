@@ -1,43 +1,43 @@
+using System.Numerics;
 using Timberhush.Engine;
 using Timberhush.Game;
 
 namespace Timberhush.Bench;
 
 /// <summary>
-/// The game scene with both areas in play and every helper hired and walking: each area's rig storage,
-/// machine and delivery storage stocked deep enough that the full-circuit workers and the shuttles keep
-/// carrying for the whole measurement, machines running and trucks loading and paying onto both piles.
+/// Both areas in play: the first area as in <see cref="FirstAreaFrameScenario"/>, the gate open, every
+/// helper hired and walking its route, 20 machines running (the two areas' own and 18 more) and 30,000
+/// logs stored, most of them at the two delivery storages where the trucks load.
 /// </summary>
 public sealed class BothAreasFrameScenario : IFrameScenario
 {
-    public string Name => "area: both areas, every helper walking";
+    public const int StoredLogs = 30_000;
+    public const int ExtraLines = 18;
 
-    public double BudgetMs => 2.0;
+    public string Name => "areas: both, helpers, 20 machines, 30,000 logs";
+
+    /// <summary>Per frame; its p99 should stay under 2 ms.</summary>
+    public double BudgetMs => 1.0;
 
     public void Setup(EngineHost host)
     {
-        Prefs.Use(PreferenceStore.InMemory());
-        GameScenes.RegisterAll(host);
-        host.Scenes.Load(GameScenes.Game);
-        host.StepFrames(1);
-        host.RunFor(SaveManager.SaveDelaySeconds + 0.5f);
+        new FirstAreaFrameScenario().Setup(host);
         var first = FirstArea.Find()!;
         var second = SecondArea.Find()!;
-        Stock(first.rig.Storage, first.machine, first.road.Storage);
-        Stock(second.rig.Storage, second.machine, second.road.Storage);
-        foreach (var s in EngineObject.FindObjectsOfType<PlayerStack>())
-            if (s is IHelper h) h.Purchase();
-        // every helper has found its route and pools and caches are warm
-        host.RunFor(20f);
-    }
+        second.gate.UnlockArea();
+        foreach (var helper in EngineObject.FindObjectsOfType<PlayerStack>().OfType<IHelper>()) helper.Purchase();
+        MachineLineCarrier.AddLines(ExtraLines, new Vector3(-30f, 0f, -40f));
+        second.machine.output.maxCapacity = 2000;
+        second.machine.input.AddBoosterReward(LogState.WoodLog, second.machine.input.FreeRoom);
 
-    static void Stock(StorageBase rig, MachineLine machine, DeliveryStorage delivery)
-    {
-        rig.maxCapacity = 3000;
-        machine.input.maxCapacity = 3000;
-        machine.output.maxCapacity = 3000;
-        delivery.maxCapacity = 3000;
-        rig.AddBoosterReward(LogState.WoodLog, 1500);
-        machine.output.AddBoosterReward(LogState.WoodDebarked, 1000);
+        // the rest of the 30,000 at the two delivery storages, half each
+        int missing = StoredLogs - StorageBase.CountAll();
+        foreach (var storage in new StorageBase[] { first.road.Storage, second.road.Storage })
+        {
+            int share = storage == first.road.Storage ? missing / 2 : StoredLogs - StorageBase.CountAll();
+            storage.maxCapacity = storage.LogCount + share + 1000;
+            storage.AddBoosterReward(LogState.WoodDebarked, share);
+        }
+        host.RunFor(20f);
     }
 }
