@@ -50,6 +50,7 @@ public class AiHelperFullCircuitDelivery : PlayerStack, IHelper
 
     // timed here frame by frame, so no killed timer can strand a helper
     [NonSerialized] float recheckAt = -1f;
+    [NonSerialized] bool resumeTrip;
     [NonSerialized] Coroutine? pickupRoutine, unloadRoutine;
     [NonSerialized] WaitForSeconds? pickupWait, departWait, unloadWait;
     [NonSerialized] Action? onLogsAvailable;
@@ -76,6 +77,8 @@ public class AiHelperFullCircuitDelivery : PlayerStack, IHelper
             s.LogsUpdated += onLogsAvailable;
             subscribed.Add(s);
         }
+        // shown again in the middle of a trip: walk the load on to its unloading spot (next frame, once the agent is on)
+        if (IsPurchased && delivering && LogCount > 0 && Route(currentRouteIndex) != null) resumeTrip = true;
     }
 
     protected override void Start()
@@ -228,8 +231,14 @@ public class AiHelperFullCircuitDelivery : PlayerStack, IHelper
     {
         if (!IsPurchased || agent == null) return;
         HelperWalk.Animate(agent, animator);
+        if (resumeTrip)
+        {
+            resumeTrip = false;
+            if (delivering && LogCount > 0 && Route(currentRouteIndex) != null) SetOffTo(currentRouteIndex);
+        }
 
-        if (delivering && !unloading && routePhase == RoutePhase.ToDelivery && deliveryAssigned && readyToUnload && HelperWalk.Arrived(agent, 0.05f))
+        if (delivering && !unloading && routePhase == RoutePhase.ToDelivery && deliveryAssigned && readyToUnload && HelperWalk.Arrived(agent, 0.05f)
+            && HelperWalk.At(transform, agent, Route(currentRouteIndex)?.deliveryPoint))
         {
             unloading = true;
             readyToUnload = false;
@@ -275,7 +284,9 @@ public class AiHelperFullCircuitDelivery : PlayerStack, IHelper
         {
             var route = Route(r);
             if (route == null) break;
-            route.receiver.Alive()?.CarrierEntered(gameObject);
+            // offered only from the spot: a helper still walking back to it waits
+            if (HelperWalk.At(transform, agent, route.deliveryPoint)) route.receiver.Alive()?.CarrierEntered(gameObject);
+            else if (!unloading || agent == null || !agent.pathPending) HelperWalk.WalkTo(agent, route.deliveryPoint);
             yield return wait;
         }
         unloadRoutine = null;

@@ -59,6 +59,13 @@ public class AiHelperStorageDelivery : PlayerStack, IHelper
         ShowVisual();
     }
 
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        // shown again with a load that had not set off yet
+        if (Working && LogCount > 0 && !delivering && departRoutine == null) departRoutine = StartCoroutine(DelayedDelivery());
+    }
+
     protected override void OnDisable()
     {
         base.OnDisable();
@@ -70,7 +77,7 @@ public class AiHelperStorageDelivery : PlayerStack, IHelper
     {
         HelperWalk.Animate(agent, animator);
         // arrived with a load nobody pulled on entry (the receiver was full or busy): ask until it takes it
-        if (delivering && returnRoutine == null && agent != null && HelperWalk.Arrived(agent, 0.05f)) StartReturn();
+        if (delivering && returnRoutine == null && agent != null && HelperWalk.Arrived(agent, 0.05f) && HelperWalk.At(transform, agent, deliveryPoint)) StartReturn();
         // back in the storage it stood in before (no new trigger entry): load what has piled up
         else if (!delivering && insideStorage && LogCount == 0 && departRoutine == null) TryCollectLogs();
     }
@@ -166,7 +173,8 @@ public class AiHelperStorageDelivery : PlayerStack, IHelper
                 if (!warnedNoReceiver) Log.Warning("AiHelperStorageDelivery '" + name + "': no storage at the unloading spot; keeping the load.");
                 warnedNoReceiver = true;
             }
-            else receiver.CarrierEntered(gameObject);
+            else if (HelperWalk.At(transform, agent, deliveryPoint)) receiver.CarrierEntered(gameObject);
+            else HelperWalk.WalkTo(agent, deliveryPoint);
             yield return wait;
         }
         returnRoutine = null;

@@ -34,4 +34,17 @@ internal static class HelperWalk
         if (agent == null || point.Alive() == null) return false;
         return agent.SetDestination(point!.position);
     }
+
+    /// <summary>Reach of a spot: a helper this close (ground plane) stands at it.</summary>
+    public const float SpotReach = 0.35f;
+
+    /// <summary>Whether <paramref name="self"/> stands at <paramref name="point"/> (ground plane, within <see cref="SpotReach"/> plus the agent's stopping distance).</summary>
+    public static bool At(Transform self, NavMeshAgent? agent, Transform? point)
+    {
+        var p = point.Alive();
+        if (p == null) return false;
+        var d = self.position - p.position;
+        float reach = SpotReach + (agent != null ? agent.stoppingDistance : 0f);
+        return d.X * d.X + d.Z * d.Z <= reach * reach;
+    }
 }

@@ -209,4 +209,19 @@ public class FullCircuitHelperTests : HelperTestBase
         Assert.True(h.delivering && AgentOf(h).velocity.Length() > 1f);
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void A_helper_hidden_and_shown_in_the_middle_of_a_trip_walks_its_load_on_and_delivers_it_from_the_spot()
+    {
+        var h = Worker(capacity: 5);
+        Fill(sources[0], 5);
+        Assert.True(RunUntil(() => h.LogCount == 5, 10f));
+        h.gameObject.SetActive(false);   // hidden during the pickup wait
+        RunChecked(2f);
+        h.gameObject.SetActive(true);
+        Assert.True(RunUntil(() => receivers[0].LogCount == 5, 10f));
+        // pulled by the receiver it walked up to, not from afar
+        Assert.True(FlatDistance(h.transform.position, ReceiverAt(0)) < 2.2f, "unloaded at " + h.transform.position);
+        Assert.Equal("", h.DeliverKey);
+    }
 }
