@@ -6,6 +6,7 @@ namespace Timberhush.RenderAnchor;
 internal sealed class AnchorOptions
 {
     public bool PerObject;
+    public bool Game;
     public int Items = int.MaxValue;
     public int Frames = 600;
 
@@ -18,6 +19,7 @@ internal sealed class AnchorOptions
             switch (args[i])
             {
                 case "--per-object": o.PerObject = true; break;
+                case "--game": o.Game = true; break;
                 case "--items" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0:
                     o.Items = n; i++; break;
                 case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int f) && f > 60:

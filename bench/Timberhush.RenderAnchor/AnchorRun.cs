@@ -12,7 +12,8 @@ using Timberhush.Shell;
 namespace Timberhush.RenderAnchor;
 
 /// <summary>
-/// Opens the benchmark's window, takes one frame of the render benchmark's items, uploads them once
+/// Opens the benchmark's window, takes one frame of the render benchmark's items (or, with --game, of the
+/// game scene as it opens), uploads them once
 /// and draws them every frame: 60 warm-up frames, then the rest measured, as the shell's benchmark does.
 /// </summary>
 internal static unsafe class AnchorRun
@@ -29,10 +30,29 @@ internal static unsafe class AnchorRun
             return 1;
         }
         window.SetTargetFps(0);
-        var scene = new TestScene(3000, 200, 50, overview: true);
         var list = new RenderList();
-        scene.Update(0f);
-        scene.Collect(list, new HudList(), window.Width, window.Height, out var view);
+        CameraView view;
+        var sky = TestScene.Sky;
+        if (options.Game)
+        {
+            // One frame of the game scene as it opens on a new save, from its own camera.
+            using var host = EngineHost.CreateHeadless();
+            Log.WriteToConsole = false;
+            Prefs.Use(PreferenceStore.InMemory());
+            Timberhush.Game.GameScenes.RegisterAll(host);
+            host.Scenes.Load(Timberhush.Game.GameScenes.Game);
+            host.StepFrames(120);
+            var cam = Camera.main!;
+            view = EngineWorld.ViewOf(cam);
+            sky = EngineWorld.ToRgba(cam.backgroundColor) with { A = 255 };
+            EngineWorld.Collect(list, cam);
+        }
+        else
+        {
+            var scene = new TestScene(3000, 200, 50, overview: true);
+            scene.Update(0f);
+            scene.Collect(list, new HudList(), window.Width, window.Height, out view);
+        }
         var items = list.Items[..Math.Min(options.Items, list.Count)].ToArray();
 
         var shader = new LitShader(options.PerObject);
@@ -70,7 +90,6 @@ internal static unsafe class AnchorRun
             }
         }
 
-        var sky = TestScene.Sky;
         var zenith = new Color((int)(sky.R * 0.78f), (int)(sky.G * 0.84f), Math.Min(255, (int)(sky.B * 1.02f)), 255);
         var horizon = new Color(Math.Min(255, sky.R + 40), Math.Min(255, sky.G + 30), Math.Min(255, sky.B + 18), 255);
         var lighting = Lighting.Daylight with { FogColor = new Vector3(horizon.R, horizon.G, horizon.B) / 255f };
@@ -100,7 +119,7 @@ internal static unsafe class AnchorRun
         }
         double fps = measured / Math.Max(watch.Elapsed.TotalSeconds, 1e-9);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"anchor ({(options.PerObject ? "per object" : "merged")}): {fps:0.0} fps at {window.Width}x{window.Height} over {measured} frames ({items.Length} items, {draws.Count} draw calls, {vertices} vertices)"));
+             $"anchor ({(options.Game ? "game scene, " : "")}{(options.PerObject ? "per object" : "merged")}): {fps:0.0} fps at {window.Width}x{window.Height} over {measured} frames ({items.Length} items, {draws.Count} draw calls, {vertices} vertices)"));
         material.Shader = default;
         shader.Dispose();
         return 0;

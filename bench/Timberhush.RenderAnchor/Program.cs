@@ -6,7 +6,7 @@ var options = AnchorOptions.Parse(args, out string? error);
 if (options == null)
 {
     Console.Error.WriteLine(error);
-    Console.Error.WriteLine("Usage: Timberhush.RenderAnchor [--per-object] [--items N] [--frames N]");
+    Console.Error.WriteLine("Usage: Timberhush.RenderAnchor [--game] [--per-object] [--items N] [--frames N]");
     return 2;
 }
 return AnchorRun.Run(options);
