@@ -35,7 +35,8 @@ public static class GameScene
         BuildGround();
         var area = FirstAreaBuilder.Build(layout, config, tutorial);
         var second = SecondAreaBuilder.Build(area, config, tutorial);
-        HelpersBuilder.Build(area, second);
+        var helpers = HelpersBuilder.Build(area, second);
+        if (area.hud != null) HudBuilder.BuildHelperPanels(area.hud, helpers, tutorial);
         WireAds(area.hud);
     }
 

@@ -98,10 +98,13 @@ public static partial class HudBuilder
     /// Purchase and Upgrade. Each main button's first child is its price icon.
     /// </summary>
     public static UIContent UpgradeRow(RectTransform card, string name, int slot, bool upgradeButton, Action main, Action? ad, Action? ticket)
+        => UpgradeRow<UIContent>(card, name, slot, upgradeButton, main, ad, ticket);
+
+    public static T UpgradeRow<T>(RectTransform card, string name, int slot, bool upgradeButton, Action main, Action? ad, Action? ticket) where T : UIContent, new()
     {
         var row = Box(name, card, new Vector2(0.5f, 1f), new Vector2(0f, -120f - slot * (RowHeight + 16f)), new Vector2(RowWidth, RowHeight), RowColor, null);
         row.GetComponent<Image>()!.type = ImageType.Sliced;
-        var content = row.gameObject.AddComponent<UIContent>();
+        var content = row.gameObject.AddComponent<T>();
         var icon = Box("Icon", row, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(110f, 110f), Accent, "circle");
         content.Icon = icon.GetComponent<Image>();
         content.Name_txt = Label(Place("Name", row, new Vector2(0f, 1f), new Vector2(150f, -14f), new Vector2(420f, 56f)), "", 40f, White, TextAnchor.MiddleLeft);
