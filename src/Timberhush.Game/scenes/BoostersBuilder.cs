@@ -5,8 +5,9 @@ namespace Timberhush.Game;
 
 /// <summary>
 /// Places the first area's boosters along the yard's front edge, each a pad with its body and countdown label
-/// and its offer panel: the wood booster drops logs into the machine's output (its offer follows the machine's
-/// level), the cash booster pays the sum the HUD manager prices, the hoverboard booster lends the board.
+/// and its offer panel: the wood booster drops logs into the first machine's output, its offer following the
+/// level of the line it is told to follow (the squaring saw's, which the build panel loads and raises), the cash
+/// booster pays the sum the HUD manager prices, the hoverboard booster lends the board.
 /// </summary>
 public static class BoostersBuilder
 {
@@ -27,7 +28,7 @@ public static class BoostersBuilder
         ("Planks", LogState.WoodPlank, 15),
     };
 
-    public static Boosters Build(MachineLine machine, UIManager? hud)
+    public static Boosters Build(MachineLine machine, MachineSystem? follows, UIManager? hud)
     {
         var b = new Boosters();
         b.woodPanel = HudBuilder.BuildBoosterPanel<WoodBoosterUi>("WoodBoosterPanel", "FREE WOOD", "+ 10", WoodColor);
@@ -48,7 +49,7 @@ public static class BoostersBuilder
             });
         }
         woodGo.AddComponent<WoodBooster>().boosterManager = b.wood;
-        machine.machine.boosterManager = b.wood;
+        (follows.Alive() ?? machine.machine).boosterManager = b.wood;
 
         b.cash = Place<CashBooster>("CashBooster", CashSpot, CashColor, PrimitiveMesh.Box, b.cashPanel.ui, out _);
         if (hud != null)

@@ -43,7 +43,7 @@ public static class FirstAreaBuilder
 
         if (tutorial != null) FirstAreaTutorial.Wire(tutorial, area);
         area.panels = UpgradePanelsBuilder.Build(area, tutorial);
-        area.boosters = BoostersBuilder.Build(area.machine, hud.manager);
+        area.boosters = BoostersBuilder.Build(area.machine, area.panels.lines.Length > 0 ? area.panels.lines[0].machine : null, hud.manager);
         go.SetActive(true);
         return area;
     }

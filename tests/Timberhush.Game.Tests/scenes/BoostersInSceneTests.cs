@@ -52,6 +52,19 @@ public sealed class BoostersInSceneTests : PlayThroughTestBase
     }
 
     [Fact]
+    public void The_wood_offer_follows_the_squaring_line_level_from_the_load_on()
+    {
+        host.StepFrames(2);
+        var line = Area.panels!.lines[0].machine;
+        Assert.Same(B.wood, line.boosterManager);
+        Assert.True(B.wood.StateLoadedFromSave);
+        Assert.Equal(LogState.WoodDebarked, B.wood.CurrentBoosterState!.state);
+        line.LoadMachineLevels(3);
+        Assert.Equal(LogState.WoodPlank, B.wood.CurrentBoosterState!.state);
+        Assert.Equal(" + " + B.wood.CurrentBoosterState.rewardAmount, B.wood.amountText!.text);
+    }
+
+    [Fact]
     public void Closing_a_panel_frees_the_player_and_the_booster_comes_back_thirty_seconds_later()
     {
         host.StepFrames(1);
