@@ -192,6 +192,8 @@ public class AiHelperStorageDelivery : PlayerStack, IHelper
             return;
         }
         OverrideCapacity(addstackCapacity);
+        // the helper panel pushes stats at load, before this helper's first frame finds its agent
+        agent ??= GetComponent<NavMeshAgent>();
         if (agent != null) agent.speed = addspeed;
     }
 

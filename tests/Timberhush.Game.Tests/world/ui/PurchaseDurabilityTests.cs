@@ -27,7 +27,10 @@ public class PurchaseDurabilityTests : UpgradePanelTestBase
         yield return new object[] { "blade" };
         yield return new object[] { "machine" };
         yield return new object[] { "stack" };
+        yield return new object[] { "helper" };
     }
+
+    UpgradeHelpersMachineUIPanel Helpers => EngineObject.FindObjectsOfType<UpgradeHelpersMachineUIPanel>().Find(p => p.Area == 1)!;
 
     void Buy(string what)
     {
@@ -35,6 +38,7 @@ public class PurchaseDurabilityTests : UpgradePanelTestBase
         {
             case "blade": Blade.UpgradeBladePowerUI(); break;
             case "machine": Build.UpgradeMachineUI(0); break;
+            case "helper": Helpers.ButtonHelperOne(); break;
             default: Player.OnUpgradeStack(); break;
         }
     }
@@ -43,6 +47,7 @@ public class PurchaseDurabilityTests : UpgradePanelTestBase
     {
         "blade" => Blade.bladePowerUpgrade.upgradeLevel == 2,
         "machine" => Build.machines[0].unlocked && Build.machines[0].machineObject!.activeSelf,
+        "helper" => Helpers.helperOneUpgrade.unlocked && ((AiHelperFullCircuitDelivery)Helpers.helperOneUpgrade.component!).IsPurchased,
         _ => Area.stack.maxCapacity == 13 && Player.stackUpgrade.upgradeCounter == 1,
     };
 
