@@ -38,6 +38,17 @@ public static class GameScene
         var helpers = HelpersBuilder.Build(area, second);
         if (area.hud != null) HudBuilder.BuildHelperPanels(area.hud, helpers, tutorial);
         WireAds(area.hud);
+        WireViewWidth(area);
+    }
+
+    /// <summary>On a first launch the walking camera widens once until the delivery stand is in view, and keeps that view.</summary>
+    static void WireViewWidth(FirstArea area)
+    {
+        var camera = area.hub.PC.Alive()?.PlayerCamera;
+        if (camera == null) return;
+        var adjuster = camera.gameObject.AddComponent<CameraVisibilityAdjuster>();
+        adjuster.virtualCamera = camera;
+        adjuster.targetObject = area.road.Storage.gameObject;
     }
 
     /// <summary>The banner layout moves the HUD's bottom layer; the surviving ad policy shows this scene's countdown.</summary>
