@@ -20,6 +20,8 @@ public class PlayThroughRandomTests : PlayThroughTestBase
     const float Dt = 1f / 30f;
 
     readonly Random random = new(6006);
+    // the helper card's presses draw from their own stream, so the rest of the run plays as before
+    readonly Random hiring = new(1313);
     // wood: logs held in the world and sold; cash: the wallet and what the road still owes, against what trucks paid
     int soldLogs;
     float paidCash, startCash, spentCash;
@@ -328,15 +330,35 @@ public class PlayThroughRandomTests : PlayThroughTestBase
         if (lost > 0.01f) spentCash += lost;
     }
 
-    /// <summary>A helper hired and upgraded as the helper panel does it.</summary>
+    /// <summary>
+    /// The helper card opened from its HUD button, one of its rows' buttons pressed (a buy mostly, given its
+    /// cash) and closed; what it cost leaves the account.
+    /// </summary>
     void Hire()
     {
-        var helpers = EngineObject.FindObjectsOfType<PlayerStack>().OfType<IHelper>().ToList();
-        if (helpers.Count == 0) return;
-        var h = helpers[random.Next(helpers.Count)];
-        h.Purchase();
-        if (random.NextDouble() < 0.5) h.UpgradeStats(3.5f + (float)random.NextDouble() * 3f, 8 + random.Next(8));
-        hires++;
+        ReleaseInput();
+        var panels = EngineObject.FindObjectsOfType<UpgradeHelpersMachineUIPanel>();
+        var open = EngineObject.FindObjectsOfType<Button>().Find(b => b.name == "HelpersButton");
+        if (panels.Count == 0 || open == null) return;
+        var host = panels[0].gameObject;
+        var close = host.GetComponentsInChildren<Button>(true).First(b => b.name == "CloseButton");
+        // paid for, so the hires do not starve the gate of its deposit
+        Config.AddCash(8000);
+        paidCash += 8000;
+        Click(open);
+        var shown = new List<UIContent.ButtonWithPrice>();
+        foreach (var row in host.GetComponentsInChildren<HelperUIContent>())
+            foreach (var b in row.buttons)
+                if (b.buttonObj != null && b.buttonObj.gameObject.activeInHierarchy && b.type != UIContent.ButtonType.Max) shown.Add(b);
+        var buys = shown.FindAll(b => b.type == UIContent.ButtonType.Purchase && b.buttonObj!.interactable);
+        if (buys.Count > 0 && hiring.NextDouble() < 0.7) shown = buys;
+        if (shown.Count > 0)
+        {
+            var pick = shown[hiring.Next(shown.Count)];
+            if (pick.type == UIContent.ButtonType.Purchase && pick.buttonObj!.interactable) hires++;
+            Spending(() => Click(pick.buttonObj!));
+        }
+        Click(close);
     }
 
     /// <summary>An open offer is taken by ticket or video, or closed, as soon as it opens.</summary>
