@@ -35,6 +35,7 @@ public static class GameScene
         BuildGround();
         var area = FirstAreaBuilder.Build(layout, config, tutorial);
         var second = SecondAreaBuilder.Build(area, config, tutorial);
+        if (area.hud != null && area.panels != null) second.panels = HudBuilder.BuildSecondAreaPanels(area, second);
         var helpers = HelpersBuilder.Build(area, second);
         if (area.hud != null) HudBuilder.BuildHelperPanels(area.hud, helpers, tutorial);
         WireAds(area.hud);

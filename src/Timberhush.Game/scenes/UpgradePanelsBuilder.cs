@@ -28,40 +28,9 @@ public static class UpgradePanelsBuilder
     public static UpgradePanels Build(FirstArea area, TutorialManager? tutorial)
     {
         var hud = area.hud!;
-        var input = SharedInput(area.layout);
-        var lines = new MachineLine[Lines.Length];
-        var host = new GameObject("BuildMachinePanel");
-        host.SetActive(false);
-        var build = host.AddComponent<BuildMachineUIPanel>();
-        build.Area = 1;
-        build.machineInputStorage = input;
-        for (int i = 0; i < Lines.Length; i++)
-        {
-            var line = lines[i] = MachineLineBuilder.Build(new Vector3(LineX[i], 0f, BeltStartZ), NorthFacing, Lines[i].Key,
-                FirstAreaLayout.DeliveryKey, FirstAreaLayout.DeliveryKey, Lines[i].Stages, area.layout.machineSeconds,
-                area.layout.machineGap, area.layout.machineInputCapacity, area.layout.machineOutputCapacity, sharedInput: input);
-            build.machines.Add(new MachineData
-            {
-                saveKey = Lines[i].Key,
-                machineName = Lines[i].Name,
-                upgradeLevel = 1,
-                maxUpgradeLevel = MachineLevels,
-                unlockCost = new Money(1000 * (i + 1)),
-                machineSystem = line.machine,
-                machineObject = line.root,
-                levelIcons = { "circle", "rounded Cash", "rounded Tickets" },
-                signBoards = SignBoards(line),
-            });
-        }
-        build.MachinesSpeedUpgrade = new MachineSpeedData
-        {
-            saveKey = "MachineSpeed1",
-            machineName = "Machine speed",
-            upgradeLevel = 1,
-            maxUpgradeLevel = 5,
-            machineSystem = new MachineSystem?[] { area.machine.machine, lines[0].machine, lines[1].machine },
-        };
-
+        var l = area.layout;
+        var build = BuildMachines(1, Vector3.Zero, "", FirstAreaLayout.DeliveryKey, (l.machineSeconds, l.machineGap, l.machineInputCapacity, l.machineOutputCapacity),
+            area.machine.machine, 1000, out var lines, out var input);
         var panels = HudBuilder.BuildUpgradePanels(hud, area, build, lines, input);
         foreach (var card in new[] { panels.bladeCard, panels.buildCard, panels.playerCard }) card.AddComponent<BackgroundMusicToggler>();
         if (tutorial != null) WireTutorial(tutorial, panels);
@@ -71,11 +40,56 @@ public static class UpgradePanelsBuilder
     // local +x (the belt's run) points north, +z
     static readonly Quaternion NorthFacing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI * 0.5f);
 
-    static MachineInputStorage SharedInput(FirstAreaLayout layout)
+    /// <summary>
+    /// The build panel of area <paramref name="area"/> (1-based) with its two sold lines placed <paramref name="offset"/>
+    /// from the first area's spot, their keys prefixed with <paramref name="keyPrefix"/>, and the speed row over
+    /// the area's own line <paramref name="baseMachine"/> and the sold ones. The panel's object is left disabled.
+    /// </summary>
+    internal static BuildMachineUIPanel BuildMachines(int area, Vector3 offset, string keyPrefix, string deliveryKey,
+        (float Seconds, float Gap, int InputCapacity, int OutputCapacity) tuning, MachineSystem baseMachine, double unlockBase,
+        out MachineLine[] lines, out MachineInputStorage input)
     {
-        var go = new GameObject("SharedMachineInput");
-        go.transform.position = new Vector3((LineX[0] + LineX[^1]) * 0.5f, 0f, InputZ);
-        return StoragePrefabs.Setup<MachineInputStorage>(go, "Machines_In", FirstAreaLayout.DeliveryKey, layout.machineInputCapacity, 3, 2,
+        input = SharedInput(offset, keyPrefix, deliveryKey, tuning.InputCapacity);
+        lines = new MachineLine[Lines.Length];
+        var host = new GameObject(keyPrefix + "BuildMachinePanel");
+        host.SetActive(false);
+        var build = host.AddComponent<BuildMachineUIPanel>();
+        build.Area = area;
+        build.machineInputStorage = input;
+        for (int i = 0; i < Lines.Length; i++)
+        {
+            string key = keyPrefix + Lines[i].Key;
+            var line = lines[i] = MachineLineBuilder.Build(new Vector3(LineX[i], 0f, BeltStartZ) + offset, NorthFacing, key,
+                deliveryKey, deliveryKey, Lines[i].Stages, tuning.Seconds, tuning.Gap, tuning.InputCapacity, tuning.OutputCapacity, sharedInput: input);
+            build.machines.Add(new MachineData
+            {
+                saveKey = key,
+                machineName = Lines[i].Name,
+                upgradeLevel = 1,
+                maxUpgradeLevel = MachineLevels,
+                unlockCost = new Money(unlockBase * (i + 1)),
+                machineSystem = line.machine,
+                machineObject = line.root,
+                levelIcons = { "circle", "rounded Cash", "rounded Tickets" },
+                signBoards = SignBoards(line),
+            });
+        }
+        build.MachinesSpeedUpgrade = new MachineSpeedData
+        {
+            saveKey = "MachineSpeed" + area,
+            machineName = "Machine speed",
+            upgradeLevel = 1,
+            maxUpgradeLevel = 5,
+            machineSystem = new MachineSystem?[] { baseMachine, lines[0].machine, lines[1].machine },
+        };
+        return build;
+    }
+
+    static MachineInputStorage SharedInput(Vector3 offset, string keyPrefix, string deliveryKey, int capacity)
+    {
+        var go = new GameObject(keyPrefix + "SharedMachineInput");
+        go.transform.position = new Vector3((LineX[0] + LineX[^1]) * 0.5f, 0f, InputZ) + offset;
+        return StoragePrefabs.Setup<MachineInputStorage>(go, keyPrefix + "Machines_In", deliveryKey, capacity, 3, 2,
             MachineLineBuilder.PadMaterial(new[] { LogState.WoodSquare }));
     }
 

@@ -12,6 +12,8 @@ public sealed class SecondArea : Behaviour
     public DeliveryRoad road = null!;
     public NewArea gate = null!;
     public AiVirtualCamera cut = null!;
+    /// <summary>Its blade and build panels and the machine lines they sell.</summary>
+    public SecondAreaPanels? panels;
 
     /// <summary>The area of the running scene, or null.</summary>
     public static SecondArea? Find() => FindObjectOfType<SecondArea>();
