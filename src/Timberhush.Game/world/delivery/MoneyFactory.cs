@@ -5,7 +5,8 @@ namespace Timberhush.Game;
 /// <summary>
 /// Pools every money object that moves on screen: 0 the cash notes of the piles, 1 the HUD cash icons,
 /// 2 the cash thrown into a locked area, 3 the HUD ticket icons. An object is free while its own active
-/// flag is off (a note under a hidden pile is still in use); pools grow on demand and never shrink.
+/// flag is off (a note under a hidden pile is still in use); pools grow on demand, by half again when one runs
+/// dry, and never shrink.
 /// </summary>
 public sealed class MoneyFactory : Behaviour
 {
@@ -13,6 +14,9 @@ public sealed class MoneyFactory : Behaviour
     public const int CashIconPool = 1;
     public const int AreaCashPool = 2;
     public const int TicketIconPool = 3;
+
+    /// <summary>Fewest hidden copies a dry pool makes at once.</summary>
+    public const int MinGrowth = 8;
 
     /// <summary>The factory in use.</summary>
     // Registered in GameStatics: cleared when its scene unloads.
@@ -48,7 +52,11 @@ public sealed class MoneyFactory : Behaviour
         var pool = PoolAt(index);
         if (pool == null) return null;
         var at = spawnPoint.Alive() ?? transform;
-        var found = pool.Entries.Take(pool.template, at.position, at.rotation);
+        var entries = pool.Entries;
+        // a dry pool grows by half again in one go: a pile filling up makes its notes in a few batches, not one per drop
+        if (pool.template != null && entries.TakeFree() == null)
+            entries.WarmUp(pool.template, Math.Max(MinGrowth, entries.Count / 2));
+        var found = entries.Take(pool.template, at.position, at.rotation);
         if (found == null)
         {
             Log.Warning("MoneyFactory: pool " + index + " has no template.");

@@ -57,4 +57,27 @@ public class WarmPoolTests : DeliveryRoadTestBase
         Assert.Equal(0, Allocated(Round));
         Assert.Equal(made, pool.availableTrucks[0].pooledTrucks.Count);
     }
+
+    [Fact]
+    public void A_pile_filling_up_note_by_note_allocates_nothing_in_most_windows()
+    {
+        Pile.maxCapacity = 2000;
+        config.waitbetweenCashSpawm = 1f / 20f;
+        Pile.AssetConversion(900, null, null);
+        // the first 200 notes make the pool; from there on it grows in batches, so a window without one shows the per-note cost
+        host.RunFor(10f);
+        Assert.InRange(Pile.LogCount, 150, 250);
+        Log.WriteToConsole = false;
+        StopCapturingLog();
+        long least = long.MaxValue;
+        for (int window = 0; window < 4; window++)
+        {
+            int notes = Pile.LogCount;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.StepFrames(120);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.True(Pile.LogCount >= notes + 30, "notes kept dropping");
+        }
+        Assert.Equal(0L, least);
+    }
 }
