@@ -19,27 +19,10 @@ public static partial class HudBuilder
         var root = hud.canvasRoot;
         var panels = new UpgradePanels { build = build, lines = lines, sharedInput = input };
 
-        var bladeHost = PanelHost("BladeUpgradePanel", root, out panels.bladeCard, out var card, "UPGRADES", 3, out panels.closeBlade);
-        var blade = panels.blade = bladeHost.AddComponent<UpgradeBladeMachineUIPanel>();
-        blade.Area = 1;
-        blade.bladePowerUpgrade = new BladePowerData { saveKey = "BladePower1", machineName = "Blade power", upgradeLevel = 1, maxUpgradeLevel = 10, TC = area.rig.Blade.GetComponent<TreeCracker>() };
-        blade.vacuumPowerUpgrade = new VacuumPowerData { saveKey = "VacuumPower1", machineName = "Vacuum reach", upgradeLevel = 1, maxUpgradeLevel = 10, CL = area.rig.Vacuum, vacuumPower = area.rig.Vacuum.VaccumPower };
-        blade.bladeLengthUpgrade = new BladeLengthData { saveKey = "BladeLength1", machineName = "Arm length", upgradeLevel = 1, maxUpgradeLevel = 6, BSU = area.rig.Arm, length = area.layout.startSegments };
-        blade.bladePowerUpgrade.uiContent = UpgradeRow(card, "BladePowerRow", 0, false, blade.UpgradeBladePowerUI, blade.OnAdButtonBladeUpgrade, blade.OnTicketButtonPowerUpgrade);
-        blade.vacuumPowerUpgrade.uiContent = UpgradeRow(card, "VacuumRow", 1, false, blade.UpgradeVacuumPowerUI, blade.OnAdButtonVacuumUpgrade, blade.OnTicketButtonVacuumUpgrade);
-        blade.bladeLengthUpgrade.uiContent = UpgradeRow(card, "LengthRow", 2, false, blade.UpgradeBladeLengthUI, blade.OnAdButtonLengthUpgrade, blade.OnTicketButtonLengthUpgrade);
-        blade.extraMoneyAdButton = ExtraMoney(card, blade.OnAdButtonExtraMoney);
-
+        var blade = panels.blade = BladePanel(root, "BladeUpgradePanel", 1, area.rig, area.layout.startSegments, out panels.bladeCard, out panels.closeBlade);
+        var bladeHost = blade.gameObject;
         var buildHost = build.gameObject;
-        buildHost.transform.SetParent(root.transform, false);
-        var buildCard = UpgradeCard(buildHost.AddComponent<RectTransform>(), "MACHINES", build.machines.Count + 1, out panels.buildCard, out panels.closeBuild);
-        for (int i = 0; i < build.machines.Count; i++)
-        {
-            int index = i;
-            build.machines[i].uiContent = UpgradeRow(buildCard, "MachineRow" + i, i, true, () => build.UpgradeMachineUI(index), () => build.OnAdButtonUpgrade(index), () => build.OnTicketButtonUpgrade(index));
-        }
-        build.MachinesSpeedUpgrade.uiContent = UpgradeRow(buildCard, "SpeedRow", build.machines.Count, true, build.UpgradeMachineSpeedUI, build.OnAdButtonSpeedUpgrade, build.OnTicketButtonSpeedUpgrade);
-        ExtraMoney(buildCard, build.OnAdButtonExtraMoney);
+        BuildPanelRows(root, build, out panels.buildCard, out panels.closeBuild);
 
         var playerHost = PanelHost("PlayerUpgradePanel", root, out panels.playerCard, out var playerCard, "PLAYER", 2, out panels.closePlayer);
         var player = panels.player = playerHost.AddComponent<UpgradePlayerUIPanel>();
@@ -59,6 +42,40 @@ public static partial class HudBuilder
         buildHost.SetActive(true);
         playerHost.SetActive(true);
         return panels;
+    }
+
+    /// <summary>
+    /// The blade panel of area <paramref name="area"/> (1-based) on its own host: its three rows bound to
+    /// <paramref name="rig"/>, under keys ending in the area's number, and the extra-money button. The host is left disabled.
+    /// </summary>
+    static UpgradeBladeMachineUIPanel BladePanel(RectTransform root, string hostName, int area, BladeRig rig, int startSegments, out GameObject shown, out Button close)
+    {
+        var host = PanelHost(hostName, root, out shown, out var card, "UPGRADES", 3, out close);
+        var blade = host.AddComponent<UpgradeBladeMachineUIPanel>();
+        blade.Area = area;
+        blade.bladePowerUpgrade = new BladePowerData { saveKey = "BladePower" + area, machineName = "Blade power", upgradeLevel = 1, maxUpgradeLevel = 10, TC = rig.Blade.GetComponent<TreeCracker>() };
+        blade.vacuumPowerUpgrade = new VacuumPowerData { saveKey = "VacuumPower" + area, machineName = "Vacuum reach", upgradeLevel = 1, maxUpgradeLevel = 10, CL = rig.Vacuum, vacuumPower = rig.Vacuum.VaccumPower };
+        blade.bladeLengthUpgrade = new BladeLengthData { saveKey = "BladeLength" + area, machineName = "Arm length", upgradeLevel = 1, maxUpgradeLevel = 6, BSU = rig.Arm, length = startSegments };
+        blade.bladePowerUpgrade.uiContent = UpgradeRow(card, "BladePowerRow", 0, false, blade.UpgradeBladePowerUI, blade.OnAdButtonBladeUpgrade, blade.OnTicketButtonPowerUpgrade);
+        blade.vacuumPowerUpgrade.uiContent = UpgradeRow(card, "VacuumRow", 1, false, blade.UpgradeVacuumPowerUI, blade.OnAdButtonVacuumUpgrade, blade.OnTicketButtonVacuumUpgrade);
+        blade.bladeLengthUpgrade.uiContent = UpgradeRow(card, "LengthRow", 2, false, blade.UpgradeBladeLengthUI, blade.OnAdButtonLengthUpgrade, blade.OnTicketButtonLengthUpgrade);
+        blade.extraMoneyAdButton = ExtraMoney(card, blade.OnAdButtonExtraMoney);
+        return blade;
+    }
+
+    /// <summary>The build panel's card under the HUD root: a row per machine, the speed row and the extra-money button.</summary>
+    static void BuildPanelRows(RectTransform root, BuildMachineUIPanel build, out GameObject shown, out Button close)
+    {
+        var buildHost = build.gameObject;
+        buildHost.transform.SetParent(root.transform, false);
+        var buildCard = UpgradeCard(buildHost.AddComponent<RectTransform>(), "MACHINES", build.machines.Count + 1, out shown, out close);
+        for (int i = 0; i < build.machines.Count; i++)
+        {
+            int index = i;
+            build.machines[i].uiContent = UpgradeRow(buildCard, "MachineRow" + i, i, true, () => build.UpgradeMachineUI(index), () => build.OnAdButtonUpgrade(index), () => build.OnTicketButtonUpgrade(index));
+        }
+        build.MachinesSpeedUpgrade.uiContent = UpgradeRow(buildCard, "SpeedRow", build.machines.Count, true, build.UpgradeMachineSpeedUI, build.OnAdButtonSpeedUpgrade, build.OnTicketButtonSpeedUpgrade);
+        ExtraMoney(buildCard, build.OnAdButtonExtraMoney);
     }
 
     /// <summary>An always-enabled object holding a panel component, with its card (hidden) as a child.</summary>
