@@ -38,8 +38,6 @@ public static partial class HudBuilder
             extra.sizeDelta = new Vector2(300f, 64f);
         }
         result.open = HudButton(hud.canvasRoot, "HelpersButton", "HELPERS", 3, result.card);
-        // under the card, as the other panels' buttons are
-        result.open.transform.SetSiblingIndex(host.transform.GetSiblingIndex());
         WireClose(result.close, result.card);
         result.card.AddComponent<BackgroundMusicToggler>();
         if (tutorial != null) WireHiring(tutorial, result);

@@ -180,7 +180,7 @@ public static partial class HudBuilder
 
     static Button HudButton(RectTransform root, string name, string caption, int slot, GameObject card)
     {
-        var rect = Box(name, root, TopLeft, new Vector2(Margin, -230f - slot * 92f), new Vector2(230f, 76f), Accent, null);
+        var rect = Box(name, PanelButtons(root, card), TopLeft, new Vector2(Margin, -230f - slot * 92f), new Vector2(230f, 76f), Accent, null);
         rect.GetComponent<Image>()!.type = ImageType.Sliced;
         Label(SceneUi.Fill("Text", rect.transform), caption, 30f, White, TextAnchor.MiddleCenter);
         var button = rect.gameObject.AddComponent<Button>();
@@ -190,4 +190,21 @@ public static partial class HudBuilder
     }
 
     static void WireClose(Button close, GameObject card) => close.onClick.AddListener(() => card.SetActive(false));
+
+    /// <summary>
+    /// The layer of the panels' HUD buttons, made with the first card and drawn just under it, so every card
+    /// (also those built later) covers the buttons while it is open.
+    /// </summary>
+    static RectTransform PanelButtons(RectTransform root, GameObject firstCard)
+    {
+        var found = root.transform.Find(PanelButtonsName)?.GetComponent<RectTransform>();
+        if (found != null) return found;
+        var layer = SceneUi.Fill(PanelButtonsName, root.transform);
+        var host = firstCard.transform;
+        while (host.parent != null && host.parent != root.transform) host = host.parent;
+        if (host.parent == root.transform) layer.transform.SetSiblingIndex(host.GetSiblingIndex());
+        return layer;
+    }
+
+    const string PanelButtonsName = "PanelButtons";
 }
