@@ -119,13 +119,7 @@ public sealed class BuildMachineUIPanel : Behaviour
         UpgradeMachine(machines[index], index, false);
     }
 
-    public void GiveExtraCash()
-    {
-        var wallet = Configurations.instance.Alive();
-        if (wallet == null) return;
-        wallet.AddCash(extraMoney);
-        UpgradeRoutes.SendUpgradeEvent("add_Cash");
-    }
+    public void GiveExtraCash() => UpgradeRoutes.GiveExtraCash(extraMoney);
 
     bool ValidRow(int index) => index >= 0 && index < machines.Count && machines[index] != null;
 

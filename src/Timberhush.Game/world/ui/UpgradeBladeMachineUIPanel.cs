@@ -113,13 +113,7 @@ public sealed class UpgradeBladeMachineUIPanel : Behaviour
         if (Upgrade(row, true)) UpgradeRoutes.SendUpgradeEvent(eventName);
     }
 
-    public void GiveExtraCash()
-    {
-        var wallet = Configurations.instance.Alive();
-        if (wallet == null) return;
-        wallet.AddCash(extraMoney);
-        UpgradeRoutes.SendUpgradeEvent("add_Cash");
-    }
+    public void GiveExtraCash() => UpgradeRoutes.GiveExtraCash(extraMoney);
 
     // Button check --------------------------------------------------------------------------------
 

@@ -128,13 +128,7 @@ public sealed class UpgradeHelpersMachineUIPanel : Behaviour
         if (Handle(row, true)) UpgradeRoutes.SendUpgradeEvent(UpgradeEvent);
     }
 
-    public void GiveExtraCash()
-    {
-        var wallet = Configurations.instance.Alive();
-        if (wallet == null) return;
-        wallet.AddCash(extraMoney);
-        UpgradeRoutes.SendUpgradeEvent("add_Cash");
-    }
+    public void GiveExtraCash() => UpgradeRoutes.GiveExtraCash(extraMoney);
 
     // Tutorial ------------------------------------------------------------------------------------
 

@@ -37,6 +37,15 @@ public static class UpgradeRoutes
     }
 
     /// <summary>Both analytics events of a free upgrade, with the same name.</summary>
+    /// <summary>The extra-money ad's reward: <paramref name="amount"/> into the wallet, reported as "add_Cash".</summary>
+    public static void GiveExtraCash(Money amount)
+    {
+        var wallet = Configurations.instance.Alive();
+        if (wallet == null) return;
+        wallet.AddCash(amount);
+        SendUpgradeEvent("add_Cash");
+    }
+
     public static void SendUpgradeEvent(string name)
     {
         ByteBrewAnalytics.UpgradesEvent(name);
