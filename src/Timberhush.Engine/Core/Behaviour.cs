@@ -18,6 +18,8 @@ public abstract class Behaviour : Component
     internal bool started;
     internal bool enabledCallbackDone;
     internal int updateSlot = -1, fixedSlot = -1, lateSlot = -1, guiSlot = -1;
+    internal long updateKey;
+    internal bool updateSuspended;
     internal BehaviourCallbacks callbacks = null!;
 
     /// <summary>Enabled behaviours on active objects receive their callbacks.</summary>
@@ -50,6 +52,16 @@ public abstract class Behaviour : Component
     protected internal virtual void OnApplicationPause(bool paused) { }
     protected internal virtual void OnApplicationFocus(bool focused) { }
     protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>
+    /// Takes this behaviour out of the per-frame Update pass until <see cref="ResumeUpdate"/>, keeping its
+    /// place in the order: for objects by the thousand whose Update has nothing to do most of the time.
+    /// Other callbacks are unaffected, and disabling or re-enabling does not resume it.
+    /// </summary>
+    protected void SuspendUpdate() => EngineHost.Current?.SuspendUpdate(this);
+
+    /// <summary>Puts a suspended behaviour back in the Update pass at its old place; later in a frame's pass, it runs in that pass.</summary>
+    protected void ResumeUpdate() => EngineHost.Current?.ResumeUpdate(this);
 
     // Routines ---------------------------------------------------------------------------
 

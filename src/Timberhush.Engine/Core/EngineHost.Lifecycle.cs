@@ -60,7 +60,11 @@ public sealed partial class EngineHost
         if (b.enabledCallbackDone) return;
         b.enabledCallbackDone = true;
         var cb = b.callbacks;
-        if (cb.update) updates.Add(b);
+        if (cb.update)
+        {
+            if (b.updateSuspended) updates.Reserve(b);
+            else updates.Add(b);
+        }
         if (cb.fixedUpdate) fixedUpdates.Add(b);
         if (cb.lateUpdate) lateUpdates.Add(b);
         if (cb.gui) guis.Add(b);
@@ -85,6 +89,20 @@ public sealed partial class EngineHost
             try { b.OnDisable(); }
             catch (Exception e) { Log.Exception(e, $"{b.GetType().Name}.OnDisable on '{b.name}':"); }
         }
+    }
+
+    internal void SuspendUpdate(Behaviour b)
+    {
+        if (b.updateSuspended) return;
+        b.updateSuspended = true;
+        updates.Remove(b);
+    }
+
+    internal void ResumeUpdate(Behaviour b)
+    {
+        if (!b.updateSuspended) return;
+        b.updateSuspended = false;
+        if (b.enabledCallbackDone && b.callbacks.update && !b.destroyed) updates.Restore(b);
     }
 
     internal void OnBehaviourEnabledChanged(Behaviour b)

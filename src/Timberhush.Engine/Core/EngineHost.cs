@@ -21,7 +21,7 @@ public sealed partial class EngineHost : IDisposable
 
     readonly IClock clock;
     readonly List<IEngineSystem> systems = new();
-    readonly BehaviourList updates = new(b => b.updateSlot, (b, s) => b.updateSlot = s);
+    readonly BehaviourList updates = new(b => b.updateSlot, (b, s) => b.updateSlot = s, b => b.updateKey, (b, k) => b.updateKey = k);
     readonly BehaviourList fixedUpdates = new(b => b.fixedSlot, (b, s) => b.fixedSlot = s);
     readonly BehaviourList lateUpdates = new(b => b.lateSlot, (b, s) => b.lateSlot = s);
     readonly BehaviourList guis = new(b => b.guiSlot, (b, s) => b.guiSlot = s);
@@ -130,11 +130,11 @@ public sealed partial class EngineHost : IDisposable
             RunStarts();
             RunFixedSteps();
             RunStarts();
-            RunList(updates, static b => b.Update());
+            updates.Run(static b => b.Update());
             MainThread.Pump();
             Routines.RunFrame();
             for (int i = 0; i < systems.Count; i++) systems[i].Frame(Time.delta, Time.unscaledDelta);
-            RunList(lateUpdates, static b => b.LateUpdate());
+            lateUpdates.Run(static b => b.LateUpdate());
             for (int i = 0; i < systems.Count; i++) systems[i].LateFrame(Time.delta, Time.unscaledDelta);
             Routines.RunEndOfFrame();
             ProcessDestroys();
@@ -163,7 +163,7 @@ public sealed partial class EngineHost : IDisposable
             Time.inFixedStep = true;
             try
             {
-                RunList(fixedUpdates, static b => b.FixedUpdate());
+                fixedUpdates.Run(static b => b.FixedUpdate());
                 for (int i = 0; i < systems.Count; i++) systems[i].FixedStep(step);
             }
             finally { Time.inFixedStep = false; }
@@ -171,23 +171,11 @@ public sealed partial class EngineHost : IDisposable
         }
     }
 
-    void RunList(BehaviourList list, Action<Behaviour> call)
-    {
-        int count = list.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var b = list[i];
-            if (b == null || !b.started || b.destroyed) continue;
-            try { call(b); }
-            catch (Exception e) { Log.Exception(e, $"{b.GetType().Name} on '{b.name}':"); }
-        }
-    }
-
     /// <summary>The immediate-mode GUI pass; the shell calls it while drawing (headless runs may too).</summary>
     public void RunGui()
     {
         GUI.BeginPass();
-        RunList(guis, static b => b.OnGUI());
+        guis.Run(static b => b.OnGUI());
     }
 
     void RunStarts()

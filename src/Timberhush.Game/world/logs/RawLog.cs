@@ -68,6 +68,7 @@ public sealed partial class RawLog : Behaviour, IAssetChange
             if (entry.state == currentState || entry.state == targetState) entry.State.SetActive(true);
         }
         isTransitioning = true;
+        ResumeUpdate();
     }
 
     /// <inheritdoc />
@@ -85,10 +86,18 @@ public sealed partial class RawLog : Behaviour, IAssetChange
 
     protected override void Update() => StepTransition();
 
-    /// <summary>Shrinks the old mesh by how far the log has crossed the span; finishes the change at its end.</summary>
+    /// <summary>
+    /// Shrinks the old mesh by how far the log has crossed the span; finishes the change at its end.
+    /// A log that is not changing leaves the frame's Update pass until the next change (thousands stand in storages).
+    /// </summary>
     public void StepTransition()
     {
-        if (!isTransitioning || startPoint == null || endPoint == null) return;
+        if (!isTransitioning)
+        {
+            SuspendUpdate();
+            return;
+        }
+        if (startPoint == null || endPoint == null) return;
         var a = startPoint.position;
         var ab = endPoint.position - a;
         float len2 = Vector3.Dot(ab, ab);
@@ -112,5 +121,6 @@ public sealed partial class RawLog : Behaviour, IAssetChange
         }
         isTransitioning = false;
         currentState = nextState;
+        SuspendUpdate();
     }
 }

@@ -91,4 +91,24 @@ public class RawLogTests : RoadTestBase
         Assert.Equal(LogState.WoodLog, raw.currentState);
         Assert.Equal(LogState.WoodLog, raw.nextState);
     }
+
+    [Fact]
+    public void A_log_left_idle_for_frames_still_follows_each_later_transition()
+    {
+        var (raw, a, b) = LogOnSpan(0f, 1f, 0.25f);
+        host.StepFrames(5);
+        raw.StartTransition(a, b, LogState.WoodDebarked);
+        host.StepFrames(1);
+        Assert.Equal(0.75f, Mesh(raw.gameObject, LogState.WoodLog).transform.localScale.Z, 4);
+        raw.transform.position = new Vector3(1f, 0f, 0f);
+        host.StepFrames(1);
+        Assert.Equal(LogState.WoodDebarked, raw.currentState);
+
+        host.StepFrames(5);
+        raw.transform.position = new Vector3(0.5f, 0f, 0f);
+        raw.StartTransition(a, b, LogState.WoodSquare);
+        host.StepFrames(1);
+        Assert.Equal(0.5f, Mesh(raw.gameObject, LogState.WoodDebarked).transform.localScale.Z, 4);
+        Assert.True(raw.isTransitioning);
+    }
 }
