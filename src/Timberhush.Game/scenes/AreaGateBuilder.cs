@@ -10,12 +10,6 @@ namespace Timberhush.Game;
 /// </summary>
 public static class AreaGateBuilder
 {
-    static readonly Material wallMaterial = new(new Color(0.45f, 0.33f, 0.22f), "AreaWall");
-    static readonly Material doorMaterial = new(new Color(0.35f, 0.24f, 0.15f), "GateDoor");
-    static readonly Material frameMaterial = new(new Color(0.25f, 0.25f, 0.28f), "GateFrame");
-    static readonly Material lockedMaterial = new(new Color(0.85f, 0.2f, 0.15f), "GateLocked");
-    static readonly Material unlockedMaterial = new(new Color(0.25f, 0.8f, 0.3f), "GateUnlocked");
-    static readonly Material progressMaterial = new(new Color(0.95f, 0.8f, 0.2f), "GateProgress");
 
     public const float WallHeight = 2f, DoorHeight = 3f;
 
@@ -36,18 +30,18 @@ public static class AreaGateBuilder
         var visual = new GameObject("GateFrame");
         visual.transform.SetParent(root.transform, false);
         for (int side = -1; side <= 1; side += 2)
-            Box(visual.transform, "Post", new Vector3(0f, DoorHeight * 0.5f, side * (width * 0.5f + 0.15f)), new Vector3(0.4f, DoorHeight, 0.3f), frameMaterial);
-        Box(visual.transform, "Lintel", new Vector3(0f, DoorHeight + 0.15f, 0f), new Vector3(0.4f, 0.3f, width + 0.6f), frameMaterial);
+            Box(visual.transform, "Post", new Vector3(0f, DoorHeight * 0.5f, side * (width * 0.5f + 0.15f)), new Vector3(0.4f, DoorHeight, 0.3f), GameMaterials.GateFrame);
+        Box(visual.transform, "Lintel", new Vector3(0f, DoorHeight + 0.15f, 0f), new Vector3(0.4f, 0.3f, width + 0.6f), GameMaterials.GateFrame);
 
-        var door = Box(root.transform, "Door", new Vector3(0f, DoorHeight * 0.5f, 0f), new Vector3(0.3f, DoorHeight, width), doorMaterial);
+        var door = Box(root.transform, "Door", new Vector3(0f, DoorHeight * 0.5f, 0f), new Vector3(0.3f, DoorHeight, width), GameMaterials.GateDoor);
         door.AddComponent<BoxCollider>();
         // the plate rises out of the ground in front of the door as the price is paid
         var slot = new GameObject("ProgressSlot");
         slot.transform.SetParent(visual.transform, false);
-        Box(slot.transform, "Progress", new Vector3(0f, DoorHeight * 0.5f, 0f), new Vector3(0.05f, DoorHeight, width * 0.9f), progressMaterial);
+        Box(slot.transform, "Progress", new Vector3(0f, DoorHeight * 0.5f, 0f), new Vector3(0.05f, DoorHeight, width * 0.9f), GameMaterials.GateProgress);
 
-        var locked = Box(root.transform, "Locked", new Vector3(0.3f, DoorHeight + 0.7f, 0f), new Vector3(0.2f, 0.6f, 0.6f), lockedMaterial);
-        var unlocked = Box(root.transform, "Unlocked", new Vector3(0.3f, DoorHeight + 0.7f, 0f), new Vector3(0.2f, 0.6f, 0.6f), unlockedMaterial);
+        var locked = Box(root.transform, "Locked", new Vector3(0.3f, DoorHeight + 0.7f, 0f), new Vector3(0.2f, 0.6f, 0.6f), GameMaterials.GateLocked);
+        var unlocked = Box(root.transform, "Unlocked", new Vector3(0.3f, DoorHeight + 0.7f, 0f), new Vector3(0.2f, 0.6f, 0.6f), GameMaterials.GateUnlocked);
         unlocked.SetActive(false);
         var due = WorldLabels.Make("GateDue", root.transform, new Vector3(1.2f, 2.2f, 0f), 1.8f, 0.6f, "");
         due.transform.parent!.parent!.localRotation = MathX.Euler(0f, -90f, 0f);
@@ -95,7 +89,7 @@ public static class AreaGateBuilder
     static void Wall(string name, float x, float z0, float z1)
     {
         if (z1 <= z0) return;
-        var go = Box(null, name, new Vector3(x, WallHeight * 0.5f, (z0 + z1) * 0.5f), new Vector3(0.4f, WallHeight, z1 - z0), wallMaterial);
+        var go = Box(null, name, new Vector3(x, WallHeight * 0.5f, (z0 + z1) * 0.5f), new Vector3(0.4f, WallHeight, z1 - z0), GameMaterials.AreaWall);
         go.AddComponent<BoxCollider>();
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Timberhush.Engine;
+using static Timberhush.Game.MeshParts;
 
 namespace Timberhush.Game;
 
@@ -44,7 +45,7 @@ public static class BladeRigBuilder
         var wristHinge = wrist.AddComponent<HingeJoint>();
         wristHinge.axis = Vector3.UnitY;
         wristHinge.connectedBody = baseBody;
-        BladeRigPrefabs.Part(wrist.transform, "Knuckle", PrimitiveMesh.Cylinder, BladeRigPrefabs.dark).transform.localScale = new Vector3(0.45f, 0.2f, 0.45f);
+        Part(wrist.transform, "Knuckle", PrimitiveMesh.Cylinder, GameMaterials.RigDark).transform.localScale = new Vector3(0.45f, 0.2f, 0.45f);
 
         var bladeArm = new GameObject("BladeArm");
         bladeArm.transform.SetParent(chain.transform, false);
@@ -56,7 +57,7 @@ public static class BladeRigBuilder
         headHinge.anchor = new Vector3(0f, 0f, -layout.bladeArmLength);
         headHinge.connectedBody = wrist.GetComponent<Rigidbody>();
         // the arm's beam rides on the head so it always spans wrist to head
-        var beam = BladeRigPrefabs.Part(head.transform, "ArmBeam", PrimitiveMesh.Box, BladeRigPrefabs.paint);
+        var beam = Part(head.transform, "ArmBeam", PrimitiveMesh.Box, GameMaterials.RigPaint);
         beam.transform.localPosition = new Vector3(0f, 0.1f, -layout.bladeArmLength * 0.5f);
         beam.transform.localScale = new Vector3(0.3f, 0.2f, layout.bladeArmLength);
 
@@ -131,9 +132,9 @@ public static class BladeRigBuilder
         body = head.AddComponent<Rigidbody>();
         BladeRigPrefabs.ChainBody(body, 2f);
         body.drag = 0f;
-        var housing = BladeRigPrefabs.Part(head.transform, "Housing", PrimitiveMesh.Box, BladeRigPrefabs.paint);
+        var housing = Part(head.transform, "Housing", PrimitiveMesh.Box, GameMaterials.RigPaint);
         housing.transform.localScale = new Vector3(0.9f, 0.5f, 0.9f);
-        var motor = BladeRigPrefabs.Part(head.transform, "Motor", PrimitiveMesh.Cylinder, BladeRigPrefabs.steel);
+        var motor = Part(head.transform, "Motor", PrimitiveMesh.Cylinder, GameMaterials.RigSteel);
         motor.transform.localPosition = new Vector3(0f, 0.35f, 0f);
         motor.transform.localScale = new Vector3(0.5f, 0.12f, 0.5f);
         return head;
@@ -146,11 +147,11 @@ public static class BladeRigBuilder
         go.SetActive(false);
         var nozzle = new GameObject("Nozzle");
         nozzle.transform.SetParent(go.transform, false);
-        var hood = BladeRigPrefabs.Part(nozzle.transform, "Hood", PrimitiveMesh.Cone, BladeRigPrefabs.vacuumPaint);
+        var hood = Part(nozzle.transform, "Hood", PrimitiveMesh.Cone, GameMaterials.VacuumPaint);
         hood.transform.localPosition = new Vector3(0f, -0.3f, 0.5f);
         hood.transform.localRotation = MathX.Euler(-90f, 0f, 0f);
         hood.transform.localScale = new Vector3(0.8f, 0.6f, 0.8f);
-        var pipe = BladeRigPrefabs.Part(nozzle.transform, "Pipe", PrimitiveMesh.Cylinder, BladeRigPrefabs.steel);
+        var pipe = Part(nozzle.transform, "Pipe", PrimitiveMesh.Cylinder, GameMaterials.RigSteel);
         pipe.transform.localPosition = new Vector3(0f, 0f, 0.1f);
         pipe.transform.localScale = new Vector3(0.3f, 0.3f, 0.3f);
         var mouth = new GameObject("Mouth");
@@ -217,8 +218,8 @@ public static class BladeRigBuilder
 
     static PutBack BuildPutBack(BladeRigLayout layout, LogStorage storage)
     {
-        var pad = BladeRigPrefabs.Pad(layout.name + "PutBack", layout.putBackPosition, new Vector3(1.6f, 2f, 1.2f), BladeRigPrefabs.returnPad);
-        var arrow = BladeRigPrefabs.Part(pad.transform, "Arrow", PrimitiveMesh.Cone, BladeRigPrefabs.returnPad);
+        var pad = BladeRigPrefabs.Pad(layout.name + "PutBack", layout.putBackPosition, new Vector3(1.6f, 2f, 1.2f), GameMaterials.PutBackPad);
+        var arrow = Part(pad.transform, "Arrow", PrimitiveMesh.Cone, GameMaterials.PutBackPad);
         arrow.transform.localPosition = new Vector3(0f, 0.2f, 0.3f);
         arrow.transform.localRotation = MathX.Euler(90f, 0f, 0f);
         arrow.transform.localScale = new Vector3(0.4f, 0.3f, 0.4f);
@@ -229,7 +230,7 @@ public static class BladeRigBuilder
 
     static LumberMachine BuildSeat(BladeRigLayout layout, out GameObject trigger)
     {
-        trigger = BladeRigPrefabs.Pad(layout.name + "Seat", layout.seatPosition, new Vector3(1.4f, 2f, 1.4f), BladeRigPrefabs.seatPad);
+        trigger = BladeRigPrefabs.Pad(layout.name + "Seat", layout.seatPosition, new Vector3(1.4f, 2f, 1.4f), GameMaterials.SeatPad);
         var target = new GameObject(layout.name + "SeatTarget");
         target.transform.position = layout.seatTargetPosition;
         var seat = trigger.AddComponent<LumberMachine>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Timberhush.Engine;
+using static Timberhush.Game.MeshParts;
 
 namespace Timberhush.Game;
 
@@ -8,16 +9,6 @@ public static class BladeRigPrefabs
 {
     /// <summary>Height of the head and of every hinge of the chain.</summary>
     public const float ChainHeight = BladeController.HeadHeight;
-
-    internal static readonly Material steel = new(new Color(0.55f, 0.57f, 0.6f), "RigSteel");
-    internal static readonly Material paint = new(new Color(0.95f, 0.68f, 0.1f), "RigPaint");
-    internal static readonly Material dark = new(new Color(0.15f, 0.15f, 0.17f), "RigDark");
-    internal static readonly Material bladeMetal = new(new Color(0.8f, 0.82f, 0.86f), "BladeMetal") { emissionColor = new Color(0.1f, 0.1f, 0.12f) };
-    internal static readonly Material vacuumPaint = new(new Color(0.2f, 0.55f, 0.8f), "VacuumPaint");
-    internal static readonly Material seatPad = new(new Color(0.3f, 0.85f, 0.4f, 0.8f), "SeatPad") { emissionColor = new Color(0.05f, 0.3f, 0.08f) };
-    internal static readonly Material returnPad = new(new Color(0.9f, 0.45f, 0.2f, 0.8f), "PutBackPad") { emissionColor = new Color(0.3f, 0.1f, 0.02f) };
-    internal static readonly Material driverMaterial = new(new Color(0.9f, 0.35f, 0.15f), "Driver");
-    internal static readonly Material skin = new(new Color(0.95f, 0.78f, 0.62f), "DriverSkin");
 
     /// <summary>
     /// One arm segment of <paramref name="length"/>: the arm body (its hinge at the segment's origin, turning
@@ -33,10 +24,10 @@ public static class BladeRigPrefabs
         var hinge = arm.AddComponent<HingeJoint>();
         hinge.axis = Vector3.UnitY;
 
-        var beam = Part(arm.transform, "Beam", PrimitiveMesh.Box, paint);
+        var beam = Part(arm.transform, "Beam", PrimitiveMesh.Box, GameMaterials.RigPaint);
         beam.transform.localPosition = new Vector3(0f, 0f, length * 0.5f);
         beam.transform.localScale = new Vector3(0.25f, 0.2f, length);
-        var knuckle = Part(arm.transform, "Knuckle", PrimitiveMesh.Cylinder, dark);
+        var knuckle = Part(arm.transform, "Knuckle", PrimitiveMesh.Cylinder, GameMaterials.RigDark);
         knuckle.transform.localScale = new Vector3(0.4f, 0.15f, 0.4f);
 
         var end = new GameObject("ArmEnd");
@@ -62,13 +53,13 @@ public static class BladeRigPrefabs
     /// <summary>The machine at the chain's foot: a base, a column and the driver's cab.</summary>
     internal static void Machine(Transform root)
     {
-        var plinth = Part(root, "Plinth", PrimitiveMesh.Box, dark);
+        var plinth = Part(root, "Plinth", PrimitiveMesh.Box, GameMaterials.RigDark);
         plinth.transform.localPosition = new Vector3(0f, 0.15f, 0f);
         plinth.transform.localScale = new Vector3(2.2f, 0.3f, 2.2f);
-        var column = Part(root, "Column", PrimitiveMesh.Cylinder, paint);
+        var column = Part(root, "Column", PrimitiveMesh.Cylinder, GameMaterials.RigPaint);
         column.transform.localPosition = new Vector3(0f, 0.55f, 0f);
         column.transform.localScale = new Vector3(0.8f, 0.3f, 0.8f);
-        var cab = Part(root, "Cab", PrimitiveMesh.Box, steel);
+        var cab = Part(root, "Cab", PrimitiveMesh.Box, GameMaterials.RigSteel);
         cab.transform.localPosition = new Vector3(1.1f, 0.9f, -0.6f);
         cab.transform.localScale = new Vector3(1f, 1.2f, 1f);
     }
@@ -79,9 +70,9 @@ public static class BladeRigPrefabs
         var driver = new GameObject("Driver");
         driver.transform.SetParent(root, false);
         driver.transform.localPosition = new Vector3(1.1f, 1.5f, -0.6f);
-        var body = Part(driver.transform, "Body", PrimitiveMesh.Capsule, driverMaterial);
+        var body = Part(driver.transform, "Body", PrimitiveMesh.Capsule, GameMaterials.Driver);
         body.transform.localScale = new Vector3(0.35f, 0.3f, 0.35f);
-        var head = Part(driver.transform, "Head", PrimitiveMesh.Sphere, skin);
+        var head = Part(driver.transform, "Head", PrimitiveMesh.Sphere, GameMaterials.DriverSkin);
         head.transform.localPosition = new Vector3(0f, 0.45f, 0f);
         head.transform.localScale = new Vector3(0.3f, 0.3f, 0.3f);
         return driver;
@@ -94,13 +85,13 @@ public static class BladeRigPrefabs
         blade.transform.SetParent(head, false);
         blade.transform.localPosition = new Vector3(0f, -0.45f, 0.2f);
         var part = blade.AddComponent<BladePart>();
-        outer = Part(blade.transform, "Outer", PrimitiveMesh.Cylinder, bladeMetal);
+        outer = Part(blade.transform, "Outer", PrimitiveMesh.Cylinder, GameMaterials.BladeMetal);
         outer.transform.localScale = new Vector3(1.6f, 0.03f, 1.6f);
-        inner = Part(blade.transform, "Inner", PrimitiveMesh.Cylinder, dark);
+        inner = Part(blade.transform, "Inner", PrimitiveMesh.Cylinder, GameMaterials.RigDark);
         inner.transform.localScale = new Vector3(0.5f, 0.06f, 0.5f);
         for (int i = 0; i < 8; i++)
         {
-            var tooth = Part(outer.transform, "Tooth" + i, PrimitiveMesh.Box, steel);
+            var tooth = Part(outer.transform, "Tooth" + i, PrimitiveMesh.Box, GameMaterials.RigSteel);
             float a = i * MathF.PI / 4f;
             tooth.transform.localPosition = new Vector3(MathF.Cos(a) * 0.5f, 0f, MathF.Sin(a) * 0.5f);
             tooth.transform.localRotation = MathX.Euler(0f, -a * MathX.Rad2Deg, 0f);
@@ -109,14 +100,6 @@ public static class BladeRigPrefabs
         part.innerPart = inner;
         part.outerPart = outer;
         return part;
-    }
-
-    internal static GameObject Part(Transform parent, string name, PrimitiveMesh mesh, Material material)
-    {
-        var go = GameObject.CreatePrimitive(mesh, name);
-        go.transform.SetParent(parent, false);
-        go.GetComponent<MeshRenderer>()!.material = material;
-        return go;
     }
 
     /// <summary>A flat pad on the ground with a trigger volume over it.</summary>

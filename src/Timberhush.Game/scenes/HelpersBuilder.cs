@@ -1,5 +1,6 @@
 using System.Numerics;
 using Timberhush.Engine;
+using static Timberhush.Game.MeshParts;
 
 namespace Timberhush.Game;
 
@@ -11,11 +12,6 @@ namespace Timberhush.Game;
 /// </summary>
 public static class HelpersBuilder
 {
-    static readonly Material workerMaterial = new(new Color(0.95f, 0.55f, 0.15f), "HelperShirt");
-    static readonly Material shuttleMaterial = new(new Color(0.6f, 0.3f, 0.75f), "ShuttleShirt");
-    static readonly Material skinMaterial = new(new Color(0.93f, 0.76f, 0.6f), "HelperSkin");
-    static readonly Material markerMaterial = new(new Color(1f, 0.9f, 0.2f), "HelperWaiting");
-
     /// <summary>Inside a trigger by this much, outside the pallet by as much.</summary>
     const float SpotInset = 0.25f;
     /// <summary>The obstacle is the pallet less this margin, so a spot beside the pallet is reachable.</summary>
@@ -42,17 +38,17 @@ public static class HelpersBuilder
         var down = -Vector3.UnitZ;
         foreach (var s in new StorageBase[] { rigStorage, machine.input, machine.output, delivery }) Obstacle(s);
 
-        var worker = Body<AiHelperFullCircuitDelivery>("Helper" + n, workerAt, workerMaterial, out var workerVisual);
+        var worker = Body<AiHelperFullCircuitDelivery>("Helper" + n, workerAt, GameMaterials.HelperShirt, out var workerVisual);
         worker.visual = workerVisual;
         worker.routes.Add(new StorageRoute { storage = rigStorage, storagePoint = Spot(rigStorage, down, "Load"), deliveryPoint = Spot(machine.input, down, "Unload"), receiver = machine.input });
         worker.routes.Add(new StorageRoute { storage = machine.output, storagePoint = Spot(machine.output, down, "Load"), deliveryPoint = Spot(delivery, down, "Unload"), receiver = delivery });
-        var marker = Part(worker.transform, "Waiting", PrimitiveMesh.Sphere, markerMaterial, new Vector3(0f, 2.4f, 0f), new Vector3(0.3f));
+        var marker = Part(worker.transform, "Waiting", PrimitiveMesh.Sphere, GameMaterials.HelperWaiting, new Vector3(0f, 2.4f, 0f), new Vector3(0.3f));
         marker.SetActive(false);
         worker.moreUiObj = marker;
         worker.gameObject.SetActive(true);
         helpers.Add(worker);
 
-        var shuttle = Body<AiHelperStorageDelivery>("Shuttle" + n, shuttleAt, shuttleMaterial, out var shuttleVisual);
+        var shuttle = Body<AiHelperStorageDelivery>("Shuttle" + n, shuttleAt, GameMaterials.ShuttleShirt, out var shuttleVisual);
         shuttle.visual = shuttleVisual;
         shuttle.purchasable = true;
         shuttle.storagePoint = Spot(machine.output, down, "ShuttleLoad");
@@ -85,7 +81,7 @@ public static class HelpersBuilder
         visual = new GameObject("Figure");
         visual.transform.SetParent(go.transform, false);
         Part(visual.transform, "Body", PrimitiveMesh.Capsule, shirt, new Vector3(0f, 0.9f, 0f), new Vector3(0.5f, 0.8f, 0.4f));
-        Part(visual.transform, "Head", PrimitiveMesh.Sphere, skinMaterial, new Vector3(0f, 1.75f, 0f), new Vector3(0.35f));
+        Part(visual.transform, "Head", PrimitiveMesh.Sphere, GameMaterials.HelperSkin, new Vector3(0f, 1.75f, 0f), new Vector3(0.35f));
         var anchor = new GameObject("LogStackPosition");
         anchor.transform.SetParent(visual.transform, false);
         anchor.transform.localPosition = new Vector3(0f, 0.6f, -0.35f);
@@ -120,15 +116,5 @@ public static class HelpersBuilder
         var node = new GameObject(name + "_" + storage.saveKey).transform;
         node.position = new Vector3(p.X, 0f, p.Z);
         return node;
-    }
-
-    static GameObject Part(Transform parent, string name, PrimitiveMesh mesh, Material material, Vector3 at, Vector3 size)
-    {
-        var go = GameObject.CreatePrimitive(mesh, name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = at;
-        go.transform.localScale = size;
-        go.GetComponent<MeshRenderer>()!.material = material;
-        return go;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Timberhush.Engine;
+using static Timberhush.Game.MeshParts;
 
 namespace Timberhush.Game;
 
@@ -18,11 +19,6 @@ public static class MachineLineBuilder
     public const float PadOffset = 2.2f;
     /// <summary>Texture repeats per metre of the striped surface (the shell draws four stripes per repeat at 2.5 per metre).</summary>
     const float RepeatsPerMetre = 2.5f / 4f;
-
-    static readonly Material frameMaterial = new(new Color(0.28f, 0.3f, 0.33f), "BeltFrame");
-    static readonly Material rollerMaterial = new(new Color(0.55f, 0.57f, 0.6f), "BeltRoller");
-    static readonly Material legMaterial = new(new Color(0.95f, 0.72f, 0.12f), "BeltLeg");
-    static readonly Material outputMaterial = new(new Color(0.3f, 0.62f, 0.35f), "OutputPad");
 
     /// <summary>
     /// Builds and wires a line at <paramref name="position"/> (turned by <paramref name="rotation"/>). Each entry of
@@ -52,7 +48,7 @@ public static class MachineLineBuilder
 
         var outputGo = Child(root.transform, "Output", new Vector3(BeltLength + PadOffset, 0f, 0f));
         outputGo.tag = PlayerStack.StorageTag;
-        line.output = StoragePrefabs.Setup<MachineOutputStorage>(outputGo, saveKeyPrefix + "_Out", outputKey, outputCapacity, 4, 2, outputMaterial);
+        line.output = StoragePrefabs.Setup<MachineOutputStorage>(outputGo, saveKeyPrefix + "_Out", outputKey, outputCapacity, 4, 2, GameMaterials.OutputPad);
 
         float logY = BeltHeight + LogPrefabs.Thickness(LogState.WoodLog) * 0.5f;
         var start = Child(root.transform, "BeltStart", new Vector3(0f, logY, 0f)).transform;
@@ -82,7 +78,7 @@ public static class MachineLineBuilder
     static ConveyorBelt BuildBelt(Transform root, float moveSeconds)
     {
         float mid = BeltLength * 0.5f;
-        var frame = Part(root, "BeltFrame", PrimitiveMesh.Box, frameMaterial);
+        var frame = Part(root, "BeltFrame", PrimitiveMesh.Box, GameMaterials.BeltFrame);
         frame.transform.localPosition = new Vector3(mid, BeltHeight - 0.12f, 0f);
         frame.transform.localScale = new Vector3(BeltLength + 0.6f, 0.2f, 1.6f);
         // walkers go round the belt, not through it
@@ -101,14 +97,14 @@ public static class MachineLineBuilder
 
         for (int i = 0; i < 2; i++)
         {
-            var roller = Part(root, "Roller" + i, PrimitiveMesh.Cylinder, rollerMaterial);
+            var roller = Part(root, "Roller" + i, PrimitiveMesh.Cylinder, GameMaterials.BeltRoller);
             roller.transform.localPosition = new Vector3(i == 0 ? -0.25f : BeltLength + 0.25f, BeltHeight - 0.12f, 0f);
             roller.transform.localRotation = MathX.Euler(90f, 0f, 0f);
             roller.transform.localScale = new Vector3(0.3f, 0.8f, 0.3f);
         }
         for (int i = 0; i < 4; i++)
         {
-            var leg = Part(root, "Leg" + i, PrimitiveMesh.Box, legMaterial);
+            var leg = Part(root, "Leg" + i, PrimitiveMesh.Box, GameMaterials.BeltLeg);
             leg.transform.localPosition = new Vector3(i < 2 ? 0.2f : BeltLength - 0.2f, (BeltHeight - 0.2f) * 0.5f, i % 2 == 0 ? -0.7f : 0.7f);
             leg.transform.localScale = new Vector3(0.12f, BeltHeight - 0.2f, 0.12f);
         }
@@ -184,7 +180,4 @@ public static class MachineLineBuilder
         go.transform.localPosition = localPosition;
         return go;
     }
-
-    static GameObject Part(Transform parent, string name, PrimitiveMesh mesh, Material material)
-        => StoragePrefabs.Part(parent, name, mesh, material);
 }

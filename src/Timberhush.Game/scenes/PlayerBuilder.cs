@@ -1,5 +1,6 @@
 using System.Numerics;
 using Timberhush.Engine;
+using static Timberhush.Game.MeshParts;
 
 namespace Timberhush.Game;
 
@@ -17,12 +18,6 @@ public static class PlayerBuilder
     public const string PlayerLayerName = "Player";
     /// <summary>Height of the character's position (its capsule's centre) above the ground.</summary>
     public const float HeightAboveGround = 1f;
-
-    static readonly Material skinMaterial = new(new Color(0.95f, 0.78f, 0.62f), "Skin");
-    static readonly Material shirtMaterial = new(new Color(0.9f, 0.35f, 0.15f), "Shirt");
-    static readonly Material trousersMaterial = new(new Color(0.2f, 0.3f, 0.55f), "Trousers");
-    static readonly Material frameMaterial = new(new Color(0.3f, 0.3f, 0.32f), "BackFrame");
-    static readonly Material wheelMaterial = new(new Color(0.12f, 0.12f, 0.12f), "Wheel");
 
     /// <summary>
     /// Makes the character at <paramref name="position"/> (feet on the ground there) and the hub wired to
@@ -116,21 +111,21 @@ public static class PlayerBuilder
         figure.transform.SetParent(root, false);
         var f = figure.transform;
 
-        var body = StoragePrefabs.Part(f, "Body", PrimitiveMesh.Capsule, shirtMaterial);
+        var body = Part(f, "Body", PrimitiveMesh.Capsule, GameMaterials.Shirt);
         body.transform.localPosition = new Vector3(0f, 0.15f, 0f);
         body.transform.localScale = new Vector3(0.6f, 0.45f, 0.42f);
-        var head = StoragePrefabs.Part(f, "Head", PrimitiveMesh.Sphere, skinMaterial);
+        var head = Part(f, "Head", PrimitiveMesh.Sphere, GameMaterials.Skin);
         head.transform.localPosition = new Vector3(0f, 0.82f, 0f);
         head.transform.localScale = new Vector3(0.42f, 0.42f, 0.42f);
 
         var cycle = figure.AddComponent<RunCycle>();
         cycle.animator = animator;
-        cycle.leftArm = Limb(f, "LeftArm", new Vector3(-0.38f, 0.5f, 0f), new Vector3(0.14f, 0.62f, 0.16f), shirtMaterial);
-        cycle.rightArm = Limb(f, "RightArm", new Vector3(0.38f, 0.5f, 0f), new Vector3(0.14f, 0.62f, 0.16f), shirtMaterial);
-        cycle.leftLeg = Limb(f, "LeftLeg", new Vector3(-0.14f, -0.25f, 0f), new Vector3(0.18f, 0.75f, 0.2f), trousersMaterial);
-        cycle.rightLeg = Limb(f, "RightLeg", new Vector3(0.14f, -0.25f, 0f), new Vector3(0.18f, 0.75f, 0.2f), trousersMaterial);
+        cycle.leftArm = Limb(f, "LeftArm", new Vector3(-0.38f, 0.5f, 0f), new Vector3(0.14f, 0.62f, 0.16f), GameMaterials.Shirt);
+        cycle.rightArm = Limb(f, "RightArm", new Vector3(0.38f, 0.5f, 0f), new Vector3(0.14f, 0.62f, 0.16f), GameMaterials.Shirt);
+        cycle.leftLeg = Limb(f, "LeftLeg", new Vector3(-0.14f, -0.25f, 0f), new Vector3(0.18f, 0.75f, 0.2f), GameMaterials.Trousers);
+        cycle.rightLeg = Limb(f, "RightLeg", new Vector3(0.14f, -0.25f, 0f), new Vector3(0.18f, 0.75f, 0.2f), GameMaterials.Trousers);
 
-        var frame = StoragePrefabs.Part(f, "BackFrame", PrimitiveMesh.Box, frameMaterial);
+        var frame = Part(f, "BackFrame", PrimitiveMesh.Box, GameMaterials.BackFrame);
         frame.transform.localPosition = new Vector3(0f, 0.25f, -0.3f);
         frame.transform.localScale = new Vector3(0.6f, 0.08f, 0.3f);
 
@@ -147,7 +142,7 @@ public static class PlayerBuilder
         var node = new GameObject(name);
         node.transform.SetParent(parent, false);
         node.transform.localPosition = pivot;
-        var mesh = StoragePrefabs.Part(node.transform, name + "Mesh", PrimitiveMesh.Box, material);
+        var mesh = Part(node.transform, name + "Mesh", PrimitiveMesh.Box, material);
         mesh.transform.localPosition = new Vector3(0f, -size.Y * 0.5f, 0f);
         mesh.transform.localScale = size;
         return node.transform;
@@ -165,7 +160,7 @@ public static class PlayerBuilder
         tilt.transform.localRotation = MathX.Euler(0f, 90f, 0f);
         pc.hoverboardTransform = tilt.transform;
 
-        var deck = StoragePrefabs.Part(tilt.transform, "Deck", PrimitiveMesh.Box, new Material(new Color(0.15f, 0.8f, 0.85f), "BoardDeck"));
+        var deck = Part(tilt.transform, "Deck", PrimitiveMesh.Box, new Material(new Color(0.15f, 0.8f, 0.85f), "BoardDeck"));
         deck.transform.localScale = new Vector3(1.3f, 0.08f, 0.5f);
         var renderer = deck.GetComponent<MeshRenderer>()!;
         renderer.secondMaterial = new Material(new Color(0.95f, 0.95f, 1f, 0.6f), "BoardStripes") { striped = true };
@@ -178,7 +173,7 @@ public static class PlayerBuilder
             wheel.transform.SetParent(tilt.transform, false);
             wheel.transform.localPosition = new Vector3(i < 2 ? 0.45f : -0.45f, -0.06f, i % 2 == 0 ? 0.2f : -0.2f);
             // the cylinder's axis along the wheel's forward, the axle it spins about
-            var tire = StoragePrefabs.Part(wheel.transform, "Tire", PrimitiveMesh.Cylinder, wheelMaterial);
+            var tire = Part(wheel.transform, "Tire", PrimitiveMesh.Cylinder, GameMaterials.Wheel);
             tire.transform.localRotation = MathX.Euler(90f, 0f, 0f);
             tire.transform.localScale = new Vector3(0.14f, 0.03f, 0.14f);
             tires[i] = wheel.transform;
@@ -187,15 +182,15 @@ public static class PlayerBuilder
 
         var rider = new GameObject("Rider");
         rider.transform.SetParent(board.transform, false);
-        var body = StoragePrefabs.Part(rider.transform, "Body", PrimitiveMesh.Capsule, shirtMaterial);
+        var body = Part(rider.transform, "Body", PrimitiveMesh.Capsule, GameMaterials.Shirt);
         body.transform.localPosition = new Vector3(0f, 0.2f, 0f);
         body.transform.localScale = new Vector3(0.6f, 0.45f, 0.42f);
-        var head = StoragePrefabs.Part(rider.transform, "Head", PrimitiveMesh.Sphere, skinMaterial);
+        var head = Part(rider.transform, "Head", PrimitiveMesh.Sphere, GameMaterials.Skin);
         head.transform.localPosition = new Vector3(0f, 0.87f, 0f);
         head.transform.localScale = new Vector3(0.42f, 0.42f, 0.42f);
         for (int side = -1; side <= 1; side += 2)
         {
-            var leg = StoragePrefabs.Part(rider.transform, side < 0 ? "LeftLeg" : "RightLeg", PrimitiveMesh.Box, trousersMaterial);
+            var leg = Part(rider.transform, side < 0 ? "LeftLeg" : "RightLeg", PrimitiveMesh.Box, GameMaterials.Trousers);
             leg.transform.localPosition = new Vector3(side * 0.16f, -0.45f, 0f);
             leg.transform.localScale = new Vector3(0.18f, 0.75f, 0.2f);
         }

@@ -11,8 +11,6 @@ namespace Timberhush.Game;
 /// </summary>
 public static class SecondAreaBuilder
 {
-    static readonly Material yardMaterial = new(new Color(0.6f, 0.52f, 0.4f), "Yard2");
-    static readonly Material fieldMaterial = new(new Color(0.45f, 0.36f, 0.25f), "Field2");
 
     public static SecondArea Build(FirstArea first, Configurations config, TutorialManager? tutorial = null)
     {
@@ -75,8 +73,8 @@ public static class SecondAreaBuilder
         box.size = new Vector3(40f, 1f, 80f);
         box.center = new Vector3(-40f, -0.5f, 0f);
         var o = SecondAreaLayout.Offset;
-        Patch("Yard2", new Vector3(1.5f, 0.02f, -9.5f) + o, new Vector3(24f, 0.04f, 9f), yardMaterial);
-        Patch("Field2", new Vector3(0f, 0.02f, 4.5f) + o, new Vector3(11f, 0.04f, 10f), fieldMaterial);
+        Patch("Yard2", new Vector3(1.5f, 0.02f, -9.5f) + o, new Vector3(24f, 0.04f, 9f), GameMaterials.Yard2);
+        Patch("Field2", new Vector3(0f, 0.02f, 4.5f) + o, new Vector3(11f, 0.04f, 10f), GameMaterials.Field2);
     }
 
     static void Patch(string name, Vector3 position, Vector3 size, Material material)

@@ -1,16 +1,12 @@
 using System.Numerics;
 using Timberhush.Engine;
+using static Timberhush.Game.MeshParts;
 
 namespace Timberhush.Game;
 
 /// <summary>The delivery storage's look: a green loading dock with its columns, a sign post and its trigger volume.</summary>
 public static class DeliveryPrefabs
 {
-    static readonly Material dockMaterial = new(new Color(0.3f, 0.62f, 0.32f), "DeliveryDock");
-    static readonly Material signMaterial = new(new Color(0.98f, 0.98f, 0.95f), "DeliverySign");
-    static readonly Material markMaterial = new(new Color(0.98f, 0.85f, 0.25f), "DeliveryMark");
-    static readonly Material poleMaterial = new(new Color(0.35f, 0.35f, 0.38f), "DeliveryPole");
-
     /// <summary>
     /// A delivery storage taking logs of <paramref name="deliverKey"/>, <paramref name="perRow"/> ×
     /// <paramref name="rows"/> columns. Its truck service is wired later with <see cref="DeliveryStorage.SetDock"/>.
@@ -18,13 +14,13 @@ public static class DeliveryPrefabs
     public static Prefab DeliveryStorage(string name, string saveKey, string deliverKey, int capacity = 100000, int perRow = 4, int rows = 2)
         => new(name, go =>
         {
-            StoragePrefabs.Setup<DeliveryStorage>(go, saveKey, deliverKey, capacity, perRow, rows, dockMaterial);
+            StoragePrefabs.Setup<DeliveryStorage>(go, saveKey, deliverKey, capacity, perRow, rows, GameMaterials.DeliveryDock);
             StandMark(go);
             float x = perRow * StoragePrefabs.ColumnSpacing * 0.5f + 0.4f;
-            var pole = StoragePrefabs.Part(go.transform, "SignPole", PrimitiveMesh.Cylinder, poleMaterial);
+            var pole = Part(go.transform, "SignPole", PrimitiveMesh.Cylinder, GameMaterials.DeliveryPole);
             pole.transform.localScale = new Vector3(0.08f, 1f, 0.08f);
             pole.transform.localPosition = new Vector3(x, 1f, 0f);
-            var sign = StoragePrefabs.Part(go.transform, "Sign", PrimitiveMesh.Box, signMaterial);
+            var sign = Part(go.transform, "Sign", PrimitiveMesh.Box, GameMaterials.DeliverySign);
             sign.transform.localScale = new Vector3(0.05f, 0.5f, 0.9f);
             sign.transform.localPosition = new Vector3(x, 2.1f, 0f);
         });
@@ -34,7 +30,7 @@ public static class DeliveryPrefabs
     {
         var trigger = go.GetComponent<BoxCollider>();
         if (trigger == null) return;
-        var mark = StoragePrefabs.Part(go.transform, "StandMark", PrimitiveMesh.Box, markMaterial);
+        var mark = Part(go.transform, "StandMark", PrimitiveMesh.Box, GameMaterials.DeliveryMark);
         mark.transform.localScale = new Vector3(trigger.size.X, 0.02f, trigger.size.Z);
         mark.transform.localPosition = new Vector3(trigger.center.X, 0.045f, trigger.center.Z);
     }

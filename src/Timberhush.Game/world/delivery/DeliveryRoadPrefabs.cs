@@ -1,5 +1,6 @@
 using System.Numerics;
 using Timberhush.Engine;
+using static Timberhush.Game.MeshParts;
 
 namespace Timberhush.Game;
 
@@ -14,17 +15,6 @@ public static class DeliveryRoadPrefabs
     public const float NoteThickness = 0.07f;
     /// <summary>Distance between two columns of the pile.</summary>
     public const float PileSpacing = 0.6f;
-
-    static readonly Material cabMaterial = new(new Color(0.85f, 0.2f, 0.16f), "TruckCab");
-    static readonly Material chassisMaterial = new(new Color(0.22f, 0.22f, 0.25f), "TruckChassis");
-    static readonly Material bedMaterial = new(new Color(0.55f, 0.4f, 0.26f), "TruckBed");
-    static readonly Material windowMaterial = new(new Color(0.55f, 0.75f, 0.9f), "TruckWindow");
-    static readonly Material wheelMaterial = new(new Color(0.08f, 0.08f, 0.08f), "TruckWheel");
-    static readonly Material roadMaterial = new(new Color(0.3f, 0.3f, 0.32f), "Road");
-    static readonly Material stripeMaterial = new(new Color(0.95f, 0.9f, 0.6f), "RoadStripe");
-    static readonly Material pileMaterial = new(new Color(0.82f, 0.78f, 0.6f), "CashPad");
-    static readonly Material noteMaterial = new(new Color(0.35f, 0.72f, 0.35f), "Note");
-    static readonly Material bandMaterial = new(new Color(0.9f, 0.95f, 0.85f), "NoteBand");
 
     /// <summary>Cash icon colour on the HUD.</summary>
     public static readonly Color CashIconColor = new(0.3f, 0.78f, 0.32f);
@@ -41,16 +31,16 @@ public static class DeliveryRoadPrefabs
             var body = new GameObject("Body");
             body.transform.SetParent(go.transform, false);
             var b = body.transform;
-            Part(b, "Chassis", PrimitiveMesh.Box, chassisMaterial, new Vector3(0f, 0.55f, 0f), new Vector3(1.9f, 0.3f, 4.6f));
-            Part(b, "Cab", PrimitiveMesh.Box, cabMaterial, new Vector3(0f, 1.3f, 1.6f), new Vector3(1.8f, 1.2f, 1.3f));
-            Part(b, "Windscreen", PrimitiveMesh.Box, windowMaterial, new Vector3(0f, 1.5f, 2.26f), new Vector3(1.5f, 0.55f, 0.04f));
-            Part(b, "Bed", PrimitiveMesh.Box, bedMaterial, new Vector3(0f, 0.8f, -0.7f), new Vector3(1.9f, 0.2f, 3f));
+            Part(b, "Chassis", PrimitiveMesh.Box, GameMaterials.TruckChassis, new Vector3(0f, 0.55f, 0f), new Vector3(1.9f, 0.3f, 4.6f));
+            Part(b, "Cab", PrimitiveMesh.Box, GameMaterials.TruckCab, new Vector3(0f, 1.3f, 1.6f), new Vector3(1.8f, 1.2f, 1.3f));
+            Part(b, "Windscreen", PrimitiveMesh.Box, GameMaterials.TruckWindow, new Vector3(0f, 1.5f, 2.26f), new Vector3(1.5f, 0.55f, 0.04f));
+            Part(b, "Bed", PrimitiveMesh.Box, GameMaterials.TruckBed, new Vector3(0f, 0.8f, -0.7f), new Vector3(1.9f, 0.2f, 3f));
             for (int side = 0; side < 2; side++)
-                Part(b, "Rail" + side, PrimitiveMesh.Box, bedMaterial, new Vector3(side == 0 ? -0.92f : 0.92f, 1.1f, -0.7f), new Vector3(0.06f, 0.4f, 3f));
+                Part(b, "Rail" + side, PrimitiveMesh.Box, GameMaterials.TruckBed, new Vector3(side == 0 ? -0.92f : 0.92f, 1.1f, -0.7f), new Vector3(0.06f, 0.4f, 3f));
             for (int w = 0; w < 4; w++)
             {
                 // unit cylinder: radius 0.5, height 2 along y; turned onto the x axis
-                var wheel = Part(b, "Wheel" + w, PrimitiveMesh.Cylinder, wheelMaterial,
+                var wheel = Part(b, "Wheel" + w, PrimitiveMesh.Cylinder, GameMaterials.TruckWheel,
                     new Vector3(w % 2 == 0 ? -0.95f : 0.95f, 0.4f, w < 2 ? 1.5f : -1.5f), new Vector3(0.8f, 0.12f, 0.8f));
                 wheel.transform.localRotation = MathX.Euler(0f, 0f, 90f);
             }
@@ -80,10 +70,10 @@ public static class DeliveryRoadPrefabs
         // the top sits just above a 0.1 high yard, so the two never fight over the same depth
         road.transform.position = new Vector3((from.X + to.X) * 0.5f, 0.08f, (from.Z + to.Z) * 0.5f);
         if (length > 1e-4f) road.transform.rotation = MathX.LookRotation(delta / length, Vector3.UnitY);
-        Part(road.transform, "Asphalt", PrimitiveMesh.Box, roadMaterial, Vector3.Zero, new Vector3(width, 0.06f, length + width));
+        Part(road.transform, "Asphalt", PrimitiveMesh.Box, GameMaterials.Road, Vector3.Zero, new Vector3(width, 0.06f, length + width));
         int dashes = (int)(length / 2f);
         for (int i = 0; i < dashes; i++)
-            Part(road.transform, "Dash" + i, PrimitiveMesh.Box, stripeMaterial,
+            Part(road.transform, "Dash" + i, PrimitiveMesh.Box, GameMaterials.RoadStripe,
                 new Vector3(0f, 0.035f, -length * 0.5f + 1f + i * 2f), new Vector3(0.12f, 0.01f, 0.9f));
         return road;
     }
@@ -96,7 +86,7 @@ public static class DeliveryRoadPrefabs
         => new(name, go =>
         {
             float width = perRow * PileSpacing + 0.4f, depth = rows * PileSpacing + 0.4f;
-            Part(go.transform, "Pad", PrimitiveMesh.Box, pileMaterial, new Vector3(0f, 0.03f, 0f), new Vector3(width, 0.06f, depth));
+            Part(go.transform, "Pad", PrimitiveMesh.Box, GameMaterials.CashPad, new Vector3(0f, 0.03f, 0f), new Vector3(width, 0.06f, depth));
             var columns = new Transform[perRow * rows];
             for (int r = 0; r < rows; r++)
             for (int c = 0; c < perRow; c++)
@@ -120,8 +110,8 @@ public static class DeliveryRoadPrefabs
     public static Prefab Note(string name = "CashNote")
         => new(name, go =>
         {
-            Part(go.transform, "Paper", PrimitiveMesh.Box, noteMaterial, Vector3.Zero, new Vector3(0.5f, NoteThickness * 0.8f, 0.26f));
-            Part(go.transform, "Band", PrimitiveMesh.Box, bandMaterial, new Vector3(0f, NoteThickness * 0.41f, 0f), new Vector3(0.08f, 0.004f, 0.27f));
+            Part(go.transform, "Paper", PrimitiveMesh.Box, GameMaterials.Note, Vector3.Zero, new Vector3(0.5f, NoteThickness * 0.8f, 0.26f));
+            Part(go.transform, "Band", PrimitiveMesh.Box, GameMaterials.NoteBand, new Vector3(0f, NoteThickness * 0.41f, 0f), new Vector3(0.08f, 0.004f, 0.27f));
         });
 
     /// <summary>A HUD icon: an image of <paramref name="color"/> sized in canvas units.</summary>
@@ -147,14 +137,4 @@ public static class DeliveryRoadPrefabs
         new MoneyFactory.MoneyPool(Note("AreaCash")),
         new MoneyFactory.MoneyPool(TicketIcon()),
     };
-
-    static GameObject Part(Transform parent, string name, PrimitiveMesh mesh, Material material, Vector3 position, Vector3 scale)
-    {
-        var go = GameObject.CreatePrimitive(mesh, name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = position;
-        go.transform.localScale = scale;
-        go.GetComponent<MeshRenderer>()!.material = material;
-        return go;
-    }
 }

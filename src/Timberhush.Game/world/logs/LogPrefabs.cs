@@ -1,5 +1,6 @@
 using System.Numerics;
 using Timberhush.Engine;
+using static Timberhush.Game.MeshParts;
 
 namespace Timberhush.Game;
 
@@ -14,25 +15,6 @@ public static class LogPrefabs
 
     /// <summary>Length of a log along its local z axis.</summary>
     public const float LogLength = 1.2f;
-
-    static readonly Color[] barkColors =
-    {
-        new(0.42f, 0.27f, 0.15f),
-        new(0.78f, 0.76f, 0.70f),
-        new(0.28f, 0.18f, 0.12f),
-    };
-
-    static readonly Color[] woodColors =
-    {
-        new(0.86f, 0.66f, 0.42f),
-        new(0.93f, 0.86f, 0.70f),
-        new(0.62f, 0.40f, 0.25f),
-    };
-
-    static readonly Material[] barkMaterials = MakeMaterials(barkColors, "Bark", 1f);
-    static readonly Material[] debarkedMaterials = MakeMaterials(woodColors, "Debarked", 0.92f);
-    static readonly Material[] squareMaterials = MakeMaterials(woodColors, "Square", 1f);
-    static readonly Material[] plankMaterials = MakeMaterials(woodColors, "Plank", 1.08f);
 
     /// <summary>Height one log takes in a column, by state (what storages use as their thickness rows).</summary>
     public static float Thickness(LogState state) => state switch
@@ -76,7 +58,7 @@ public static class LogPrefabs
             go.tag = ParticleTrigger.LogTag;
             var brick = go.AddComponent<Brick>();
             brick.variant = variant;
-            var mesh = Part(go.transform, "Chunk", PrimitiveMesh.Box, barkMaterials[v]);
+            var mesh = Part(go.transform, "Chunk", PrimitiveMesh.Box, GameMaterials.Bark[v]);
             mesh.transform.localScale = new Vector3(0.35f, 0.3f, 0.45f);
             mesh.transform.localRotation = MathX.Euler(12f, 25f, 8f);
             AddBox(go, new Vector3(0.4f, 0.35f, 0.45f), trigger: false);
@@ -94,11 +76,11 @@ public static class LogPrefabs
     {
         var raw = go.AddComponent<RawLog>();
         raw.varaint = variant;
-        var face = plankMaterials[look];
-        raw.logStates.Add(StateGroup(go.transform, LogState.WoodLog, PrimitiveMesh.Cylinder, barkMaterials[look], face, Thickness(LogState.WoodLog), Thickness(LogState.WoodLog)));
-        raw.logStates.Add(StateGroup(go.transform, LogState.WoodDebarked, PrimitiveMesh.Cylinder, debarkedMaterials[look], face, Thickness(LogState.WoodDebarked), Thickness(LogState.WoodDebarked)));
-        raw.logStates.Add(StateGroup(go.transform, LogState.WoodSquare, PrimitiveMesh.Box, squareMaterials[look], face, Thickness(LogState.WoodSquare), Thickness(LogState.WoodSquare)));
-        raw.logStates.Add(StateGroup(go.transform, LogState.WoodPlank, PrimitiveMesh.Box, plankMaterials[look], face, 0.42f, Thickness(LogState.WoodPlank)));
+        var face = GameMaterials.Plank[look];
+        raw.logStates.Add(StateGroup(go.transform, LogState.WoodLog, PrimitiveMesh.Cylinder, GameMaterials.Bark[look], face, Thickness(LogState.WoodLog), Thickness(LogState.WoodLog)));
+        raw.logStates.Add(StateGroup(go.transform, LogState.WoodDebarked, PrimitiveMesh.Cylinder, GameMaterials.Debarked[look], face, Thickness(LogState.WoodDebarked), Thickness(LogState.WoodDebarked)));
+        raw.logStates.Add(StateGroup(go.transform, LogState.WoodSquare, PrimitiveMesh.Box, GameMaterials.Square[look], face, Thickness(LogState.WoodSquare), Thickness(LogState.WoodSquare)));
+        raw.logStates.Add(StateGroup(go.transform, LogState.WoodPlank, PrimitiveMesh.Box, GameMaterials.Plank[look], face, 0.42f, Thickness(LogState.WoodPlank)));
         raw.ResetLog();
         // The trigger volume sits on the log's own object (transformers look for the log there). It is off
         // until the log rides a belt (see RawLog.EnableTriggerVolume) and thinner than the thinnest state.
@@ -135,24 +117,5 @@ public static class LogPrefabs
         box.size = size;
         box.isTrigger = trigger;
         return box;
-    }
-
-    static GameObject Part(Transform parent, string name, PrimitiveMesh mesh, Material material)
-    {
-        var go = GameObject.CreatePrimitive(mesh, name);
-        go.transform.SetParent(parent, false);
-        go.GetComponent<MeshRenderer>()!.material = material;
-        return go;
-    }
-
-    static Material[] MakeMaterials(Color[] colors, string name, float brightness)
-    {
-        var m = new Material[colors.Length];
-        for (int i = 0; i < colors.Length; i++)
-        {
-            var c = colors[i];
-            m[i] = new Material(new Color(MathF.Min(1f, c.r * brightness), MathF.Min(1f, c.g * brightness), MathF.Min(1f, c.b * brightness)), name + "_" + i);
-        }
-        return m;
     }
 }

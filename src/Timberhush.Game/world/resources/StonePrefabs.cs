@@ -1,12 +1,13 @@
 using System.Numerics;
 using Timberhush.Engine;
+using static Timberhush.Game.MeshParts;
 
 namespace Timberhush.Game;
 
 /// <summary>
-/// Templates of the trees and stones, built from primitive meshes. A template's root is the pooled object;
+/// Templates of the trees and GameMaterials.Stones, built from primitive meshes. A template's root is the pooled object;
 /// its first child is the tree itself (tagged "tree", with its trigger, hit logic, landing spots and hit
-/// flash), whose chunks are the cut stages: a trunk with its crown, shorter trunks, a stump; for stones,
+/// flash), whose chunks are the cut stages: a GameMaterials.Trunk with its crown, shorter trunks, a stump; for GameMaterials.Stones,
 /// grey blocks that shrink. Kinds: 0 small tree, 1 big tree, 2 stone, each in three variants; kind 3 holds
 /// the special ones (golden trees, a crystal stone: XP, no haptic), its variant naming the kind it looks
 /// like. Specials are a kind of their own so the random lines beyond a level table never draw them.
@@ -15,29 +16,13 @@ public static class StonePrefabs
 {
     /// <summary>Ordinary kinds (small tree, big tree, stone).</summary>
     public const int BaseKinds = 3;
-    /// <summary>The kind of the special trees and stones; its variant is the ordinary kind it looks like.</summary>
+    /// <summary>The kind of the special trees and GameMaterials.Stones; its variant is the ordinary kind it looks like.</summary>
     public const int SpecialKind = 3;
     /// <summary>Kinds in the factory, the special one included.</summary>
     public const int KindCount = 4;
     public const int VariantsPerKind = 3;
     public const string TreeTag = "tree";
 
-    static readonly Material trunk = new(new Color(0.45f, 0.3f, 0.18f), "Trunk");
-    static readonly Material darkTrunk = new(new Color(0.3f, 0.2f, 0.13f), "DarkTrunk");
-    static readonly Material[] leaves =
-    {
-        new(new Color(0.25f, 0.55f, 0.22f), "Leaves_0"),
-        new(new Color(0.2f, 0.5f, 0.32f), "Leaves_1"),
-        new(new Color(0.18f, 0.42f, 0.2f), "Leaves_2"),
-        new(new Color(1f, 0.82f, 0.12f), "Leaves_Gold"),
-    };
-    static readonly Material[] stones =
-    {
-        new(new Color(0.55f, 0.56f, 0.58f), "Stone_0"),
-        new(new Color(0.62f, 0.58f, 0.52f), "Stone_1"),
-        new(new Color(0.4f, 0.41f, 0.44f), "Stone_2"),
-        new(new Color(0.45f, 0.75f, 0.9f), "Stone_Crystal"),
-    };
     static readonly Vector3[] spots =
     {
         new(0.55f, 0f, 0.35f), new(-0.55f, 0f, 0.4f), new(0.45f, 0f, -0.45f), new(-0.5f, 0f, -0.35f),
@@ -115,10 +100,10 @@ public static class StonePrefabs
     static GameObject TreeChunk(Transform body, int index, float h, int kind, int variant, bool crown)
     {
         float radius = kind == 1 ? 0.11f : 0.085f;
-        var chunk = Part(body, "Chunk" + index, PrimitiveMesh.Cylinder, kind == 1 ? darkTrunk : trunk,
+        var chunk = Part(body, "Chunk" + index, PrimitiveMesh.Cylinder, kind == 1 ? GameMaterials.DarkTrunk : GameMaterials.Trunk,
             new Vector3(0f, h * 0.5f, 0f), new Vector3(radius * 2f, h * 0.5f, radius * 2f));
         if (!crown) return chunk;
-        var green = leaves[variant];
+        var green = GameMaterials.Leaves[variant];
         float d = (kind == 1 ? 0.62f : 0.5f) * (0.55f + 0.45f * h / (kind == 1 ? 1.7f : 1.3f));
         Child(chunk, PrimitiveMesh.Sphere, green, new Vector3(0f, h + d * 0.2f, 0f), new Vector3(d, d * 1.1f, d));
         Child(chunk, PrimitiveMesh.Sphere, green, new Vector3(d * 0.22f, h - d * 0.2f, -d * 0.05f), new Vector3(d * 0.75f, d * 0.65f, d * 0.75f));
@@ -127,21 +112,11 @@ public static class StonePrefabs
 
     static GameObject StoneChunk(Transform body, int index, float h, int variant)
     {
-        var tint = stones[variant];
+        var tint = GameMaterials.Stones[variant];
         var chunk = Part(body, "Chunk" + index, PrimitiveMesh.Box, tint, new Vector3(0f, h * 0.5f, 0f), new Vector3(0.46f, h, 0.4f));
         Child(chunk, PrimitiveMesh.Box, tint, new Vector3(0.14f, h * 0.85f, 0.06f), new Vector3(0.22f, h * 0.35f, 0.26f));
         Child(chunk, PrimitiveMesh.Box, tint, new Vector3(-0.16f, h * 0.3f, -0.1f), new Vector3(0.2f, h * 0.45f, 0.28f));
         return chunk;
-    }
-
-    static GameObject Part(Transform parent, string name, PrimitiveMesh mesh, Material material, Vector3 position, Vector3 scale)
-    {
-        var go = GameObject.CreatePrimitive(mesh, name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = position;
-        go.transform.localScale = scale;
-        go.GetComponent<MeshRenderer>()!.material = material;
-        return go;
     }
 
     /// <summary>A piece of a chunk's look, placed in the tree's frame although it hangs under the (scaled) chunk.</summary>

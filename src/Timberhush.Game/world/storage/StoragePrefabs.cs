@@ -1,5 +1,6 @@
 using System.Numerics;
 using Timberhush.Engine;
+using static Timberhush.Game.MeshParts;
 
 namespace Timberhush.Game;
 
@@ -15,12 +16,6 @@ public static class StoragePrefabs
     /// <summary>Distance between two rows (a log is 1.2 long).</summary>
     public const float RowSpacing = 1.4f;
 
-    static readonly Material palletMaterial = new(new Color(0.55f, 0.42f, 0.28f), "Pallet");
-    static readonly Material postMaterial = new(new Color(0.95f, 0.75f, 0.15f), "StoragePost");
-    static readonly Material inputMaterial = new(new Color(0.25f, 0.45f, 0.75f), "InputPad");
-    static readonly Material frameMaterial = new(new Color(0.3f, 0.3f, 0.32f), "StackFrame");
-    static readonly Material carrierMaterial = new(new Color(0.2f, 0.55f, 0.85f), "Carrier");
-
     /// <summary>
     /// Makes <paramref name="go"/> a storage of type <typeparamref name="T"/>: pallet, <paramref name="perRow"/>
     /// × <paramref name="rows"/> columns, a trigger volume over the pallet, the log thickness rows.
@@ -31,12 +26,12 @@ public static class StoragePrefabs
         rows = Math.Max(1, rows);
         float width = perRow * ColumnSpacing + 0.3f;
         float depth = rows * RowSpacing + 0.2f;
-        var pallet = Part(go.transform, "Pallet", PrimitiveMesh.Box, pad ?? palletMaterial);
+        var pallet = Part(go.transform, "Pallet", PrimitiveMesh.Box, pad ?? GameMaterials.Pallet);
         pallet.transform.localScale = new Vector3(width, 0.15f, depth);
         pallet.transform.localPosition = new Vector3(0f, 0.075f, 0f);
         for (int corner = 0; corner < 4; corner++)
         {
-            var post = Part(go.transform, "Post" + corner, PrimitiveMesh.Box, postMaterial);
+            var post = Part(go.transform, "Post" + corner, PrimitiveMesh.Box, GameMaterials.StoragePost);
             post.transform.localScale = new Vector3(0.08f, 0.6f, 0.08f);
             post.transform.localPosition = new Vector3((corner % 2 == 0 ? -0.5f : 0.5f) * width, 0.45f, (corner < 2 ? -0.5f : 0.5f) * depth);
         }
@@ -80,7 +75,7 @@ public static class StoragePrefabs
 
     /// <summary>A machine's input storage: pulls logs of its key off carriers' stacks.</summary>
     public static Prefab MachineInput(string name, string saveKey, string deliverKey, int capacity = 100000, int perRow = 3, int rows = 1)
-        => new(name, go => Setup<MachineInputStorage>(go, saveKey, deliverKey, capacity, perRow, rows, inputMaterial));
+        => new(name, go => Setup<MachineInputStorage>(go, saveKey, deliverKey, capacity, perRow, rows, GameMaterials.InputPad));
 
     /// <summary>
     /// A carrier: a figure tagged <paramref name="tag"/> with a trigger volume and a <see cref="PlayerStack"/> on
@@ -90,10 +85,10 @@ public static class StoragePrefabs
         => new(name, go =>
         {
             go.tag = tag;
-            var body = Part(go.transform, "Body", PrimitiveMesh.Capsule, carrierMaterial);
+            var body = Part(go.transform, "Body", PrimitiveMesh.Capsule, GameMaterials.Carrier);
             body.transform.localPosition = new Vector3(0f, 1f, 0f);
             body.transform.localScale = new Vector3(0.6f, 1f, 0.6f);
-            var frame = Part(go.transform, "Frame", PrimitiveMesh.Box, frameMaterial);
+            var frame = Part(go.transform, "Frame", PrimitiveMesh.Box, GameMaterials.StackFrame);
             frame.transform.localPosition = new Vector3(0f, 1.1f, -0.45f);
             frame.transform.localScale = new Vector3(columns * ColumnSpacing + 0.1f, 0.08f, 0.3f);
 
@@ -115,14 +110,6 @@ public static class StoragePrefabs
             trigger.size = new Vector3(0.8f, 2f, 0.8f);
             trigger.center = new Vector3(0f, 1f, 0f);
         });
-
-    internal static GameObject Part(Transform parent, string name, PrimitiveMesh mesh, Material material)
-    {
-        var go = GameObject.CreatePrimitive(mesh, name);
-        go.transform.SetParent(parent, false);
-        go.GetComponent<MeshRenderer>()!.material = material;
-        return go;
-    }
 
     /// <summary>
     /// The full-stack marker: a red "MAX" badge that reads at the pop tween's full scale (3: about 1.2 × 0.5 m)
