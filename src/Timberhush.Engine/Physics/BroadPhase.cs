@@ -3,20 +3,26 @@ using System.Numerics;
 namespace Timberhush.Engine;
 
 /// <summary>
-/// Sort and sweep on X: proxies sorted by the low X of their bounds, kept sorted by insertion sort
-/// (cheap, as few move far per step). Bounds live in a flat array beside the order, so a query is a
-/// binary search and a short scan over contiguous memory, widened by the widest sorted proxy; wide
-/// proxies (ground, walls) sit in a short separate list that every query scans. Transforms and seen
-/// versions are kept flat too, so finding what moved touches only the transforms.
+/// Sort and sweep on X: proxies sorted by the low X of their loose bounds (the bounds grown by a margin,
+/// renewed only when the shape leaves them), kept sorted by insertion sort. A proxy that moves inside its
+/// loose bounds changes neither the order nor the trigger pass's candidate pairs; only its tight bounds
+/// are written. Bounds live in a flat array beside the order, so a query is a binary search and a short
+/// scan over contiguous memory, widened by the widest sorted proxy; wide proxies (ground, walls) sit in a
+/// short separate list that every query scans. Transforms and seen versions are kept flat too, so finding
+/// what moved touches only the transforms.
 /// </summary>
 internal sealed class BroadPhase
 {
     public const float LargeWidth = 4f;
-    public const byte MovedFlag = 1, RemovedFlag = 2;
+    /// <summary>Loose bounds reach this far past the tight ones, plus a quarter of the shape's largest half size.</summary>
+    public const float Margin = 0.2f;
+    /// <summary>Set for a proxy whose loose bounds were renewed since the last trigger pass.</summary>
+    public const byte MovedFlag = 1, RemovedFlag = 2, RefitFlag = 4;
 
     struct Box
     {
-        public Vector3 min, max;
+        // loose bounds first: the scan stops on their low X
+        public Vector3 looseMin, looseMax, min, max;
     }
 
     // every proxy (slot = allSlot)
@@ -44,6 +50,8 @@ internal sealed class BroadPhase
     int pendingRemovals;
     Bounds world;
     float widest;
+    /// <summary>Something was added, dropped or refitted: the order, the widest and the world bounds are due.</summary>
+    bool reorder;
 
     /// <summary>Proxies marked moved since the last trigger pass (which clears the list).</summary>
     public readonly List<ColliderProxy> Moved = new(256);
@@ -92,12 +100,22 @@ internal sealed class BroadPhase
         pendingRemovals++;
     }
 
-    public void SetMoved(ColliderProxy p)
+    /// <summary>The proxy's tight bounds changed: it is tested again, and its loose bounds are renewed when it left them (or <paramref name="refit"/>).</summary>
+    public void SetMoved(ColliderProxy p, bool refit = false)
     {
+        if (refit || !p.FitsLoose(Margin)) Refit(p);
         if (p.moved) return;
         p.moved = true;
         flags[p.id] |= MovedFlag;
         Moved.Add(p);
+    }
+
+    void Refit(ColliderProxy p)
+    {
+        p.Refit(Margin);
+        p.large = p.looseMax.X - p.looseMin.X > LargeWidth;
+        flags[p.id] |= RefitFlag;
+        reorder = true;
     }
 
     /// <summary>After a trigger pass: nothing has moved since.</summary>
@@ -106,7 +124,7 @@ internal sealed class BroadPhase
         for (int i = 0; i < Moved.Count; i++)
         {
             Moved[i].moved = false;
-            flags[Moved[i].id] &= unchecked((byte)~MovedFlag);
+            flags[Moved[i].id] &= unchecked((byte)~(MovedFlag | RefitFlag));
         }
         Moved.Clear();
     }
@@ -188,17 +206,22 @@ internal sealed class BroadPhase
             if (p.slot >= 0)
             {
                 if (p.large) { RemoveSorted(p.slot); p.slot = -1; large.Add(p); }
-                else boxes[p.slot] = new Box { min = p.aabb.min, max = p.aabb.max };
+                else boxes[p.slot] = BoxOf(p);
             }
             else if (!p.large) { large.Remove(p); Append(p); }
         }
+        if (!reorder) return;
+        reorder = false;
         InsertionSort();
         ComputeWorld();
     }
 
+    static Box BoxOf(ColliderProxy p) => new() { looseMin = p.looseMin, looseMax = p.looseMax, min = p.aabb.min, max = p.aabb.max };
+
     void DropRemoved()
     {
         pendingRemovals = 0;
+        reorder = true;
         for (int i = 0; i < allCount; i++)
         {
             if (!all[i].removed) continue;
@@ -229,7 +252,7 @@ internal sealed class BroadPhase
             Array.Resize(ref boxes, count * 2);
         }
         items[count] = p;
-        boxes[count] = new Box { min = p.aabb.min, max = p.aabb.max };
+        boxes[count] = BoxOf(p);
         p.slot = count;
         count++;
     }
@@ -247,12 +270,12 @@ internal sealed class BroadPhase
     {
         for (int i = 1; i < count; i++)
         {
-            float k = boxes[i].min.X;
-            if (boxes[i - 1].min.X <= k) continue;
+            float k = boxes[i].looseMin.X;
+            if (boxes[i - 1].looseMin.X <= k) continue;
             var p = items[i];
             var b = boxes[i];
             int j = i - 1;
-            while (j >= 0 && boxes[j].min.X > k)
+            while (j >= 0 && boxes[j].looseMin.X > k)
             {
                 boxes[j + 1] = boxes[j]; items[j + 1] = items[j]; items[j + 1].slot = j + 1;
                 j--;
@@ -268,44 +291,52 @@ internal sealed class BroadPhase
         widest = 0f;
         for (int i = 0; i < count; i++)
         {
-            lo = Vector3.Min(lo, boxes[i].min);
-            hi = Vector3.Max(hi, boxes[i].max);
-            widest = MathF.Max(widest, boxes[i].max.X - boxes[i].min.X);
+            lo = Vector3.Min(lo, boxes[i].looseMin);
+            hi = Vector3.Max(hi, boxes[i].looseMax);
+            widest = MathF.Max(widest, boxes[i].looseMax.X - boxes[i].looseMin.X);
         }
         for (int i = 0; i < large.Count; i++)
         {
-            lo = Vector3.Min(lo, large[i].aabb.min);
-            hi = Vector3.Max(hi, large[i].aabb.max);
+            lo = Vector3.Min(lo, large[i].looseMin);
+            hi = Vector3.Max(hi, large[i].looseMax);
         }
         world = count + large.Count == 0 ? default : new Bounds { center = (lo + hi) * 0.5f, extents = (hi - lo) * 0.5f };
     }
 
     /// <summary>Adds to <paramref name="into"/> every live proxy whose bounds overlap <paramref name="q"/>.</summary>
-    public void Query(in Bounds q, List<ColliderProxy> into)
+    public void Query(in Bounds q, List<ColliderProxy> into) => Collect(q.min, q.max, false, null, into);
+
+    /// <summary>Adds to <paramref name="into"/> every other live proxy whose loose bounds overlap <paramref name="p"/>'s.</summary>
+    public void QueryLoose(ColliderProxy p, List<ColliderProxy> into) => Collect(p.looseMin, p.looseMax, true, p, into);
+
+    // the sorted scan runs on loose bounds, which hold the tight ones; a tight query then tests the tight box
+    void Collect(Vector3 qMin, Vector3 qMax, bool loose, ColliderProxy? self, List<ColliderProxy> into)
     {
-        var qMin = q.min; var qMax = q.max;
-        // first item whose min X could still reach qMin.X
+        // first item whose low X could still reach qMin.X
         float from = qMin.X - widest;
         int lo = 0, hi = count;
         while (lo < hi)
         {
             int mid = (lo + hi) >> 1;
-            if (boxes[mid].min.X < from) lo = mid + 1; else hi = mid;
+            if (boxes[mid].looseMin.X < from) lo = mid + 1; else hi = mid;
         }
         for (int i = lo; i < count; i++)
         {
             ref var b = ref boxes[i];
-            if (b.min.X > qMax.X) break;
-            if (b.max.X >= qMin.X && b.min.Y <= qMax.Y && b.max.Y >= qMin.Y && b.min.Z <= qMax.Z && b.max.Z >= qMin.Z && !items[i].removed)
+            if (b.looseMin.X > qMax.X) break;
+            var bMin = loose ? b.looseMin : b.min;
+            var bMax = loose ? b.looseMax : b.max;
+            if (Meets(bMin, bMax, qMin, qMax) && !items[i].removed && items[i] != self)
                 into.Add(items[i]);
         }
         for (int i = 0; i < large.Count; i++)
         {
             var p = large[i];
-            if (p.removed) continue;
-            var bMin = p.aabb.min; var bMax = p.aabb.max;
-            if (bMin.X <= qMax.X && bMax.X >= qMin.X && bMin.Y <= qMax.Y && bMax.Y >= qMin.Y && bMin.Z <= qMax.Z && bMax.Z >= qMin.Z)
-                into.Add(p);
+            if (p.removed || p == self) continue;
+            if (loose ? Meets(p.looseMin, p.looseMax, qMin, qMax) : Meets(p.aabb.min, p.aabb.max, qMin, qMax)) into.Add(p);
         }
     }
+
+    static bool Meets(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax)
+        => aMin.X <= bMax.X && aMax.X >= bMin.X && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y && aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Timberhush.Engine;
 
 /// <summary>A live collider's entry in the broad phase: its world shape, bounds and change tracking.</summary>
@@ -10,6 +12,11 @@ internal sealed class ColliderProxy
     public int id;
     public WorldShape shape;
     public Bounds aabb;
+    /// <summary>Loose bounds around <see cref="aabb"/>, renewed only when the shape leaves them (empty until the first refit).</summary>
+    public Vector3 looseMin = new(float.MaxValue), looseMax = new(float.MinValue);
+    /// <summary>Slots in the trigger pass's pair list of this proxy's candidate pairs (<see cref="linkCount"/> used).</summary>
+    public int[] links = Array.Empty<int>();
+    public int linkCount;
     /// <summary>Index in the broad phase's list of all proxies.</summary>
     public int allSlot;
     /// <summary>Index in the sorted list; -1 in the wide list; -2 not filed yet.</summary>
@@ -52,5 +59,29 @@ internal sealed class ColliderProxy
         rootParent = null;
         rcVersion = rcBodyVersion = -1;
         rcBody = null;
+        looseMin = new Vector3(float.MaxValue);
+        looseMax = new Vector3(float.MinValue);
+        linkCount = 0;
+    }
+
+    float LooseMargin(float margin) => margin + 0.25f * Collider.MaxAbs(aabb.extents);
+
+    /// <summary>Whether the tight bounds still lie inside the loose ones, and these are not far too big for them (a shrunk shape).</summary>
+    public bool FitsLoose(float margin)
+    {
+        var min = aabb.min;
+        var max = aabb.max;
+        if (!(min.X >= looseMin.X && min.Y >= looseMin.Y && min.Z >= looseMin.Z
+            && max.X <= looseMax.X && max.Y <= looseMax.Y && max.Z <= looseMax.Z)) return false;
+        var room = (max - min) * 2f + new Vector3(4f * LooseMargin(margin));
+        var loose = looseMax - looseMin;
+        return loose.X <= room.X && loose.Y <= room.Y && loose.Z <= room.Z;
+    }
+
+    public void Refit(float margin)
+    {
+        var m = new Vector3(LooseMargin(margin));
+        looseMin = aabb.min - m;
+        looseMax = aabb.max + m;
     }
 }

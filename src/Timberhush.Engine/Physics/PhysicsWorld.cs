@@ -110,9 +110,10 @@ public sealed partial class PhysicsWorld : IEngineSystem
         p.shapeDirty = false;
         c.GetWorldShape(out p.shape);
         p.aabb = p.shape.Aabb();
-        p.large = p.aabb.extents.X * 2f > BroadPhase.LargeWidth;
+        // a proxy that became a trigger (or stopped being one) has other candidate pairs
+        bool kindChanged = p.isTrigger != c.isTrigger;
         p.isTrigger = c.isTrigger;
-        broad.SetMoved(p);
+        broad.SetMoved(p, kindChanged);
     }
 
     /// <summary>Whether two proxies report trigger contacts: one is a trigger, and they belong to different objects and bodies.</summary>

@@ -1,10 +1,13 @@
 namespace Timberhush.Engine;
 
 /// <summary>
-/// Finds trigger contacts after each physics step and reports them. Only proxies that moved (or are
-/// new) since the last pass are tested again, against the broad phase; pairs of unmoved proxies keep
-/// their state. Per pass: exits first, then enters, then stays, each to both sides. The walk over the
-/// pairs reads flat per-id flags and listener masks, so unmoved, unheard pairs cost next to nothing.
+/// Finds trigger contacts after each physics step and reports them. Candidate pairs are the pairs whose
+/// loose bounds meet (one side a trigger, the sides on different objects); they are looked for again only
+/// around a proxy whose loose bounds were renewed, so a body or volume moving a little keeps its
+/// candidates. Each pass walks the candidates once: a pair with a side that moved is tested exactly, one
+/// whose sides stood still keeps its state. Each proxy lists the slots of its pairs, so no pair is ever
+/// looked up by hashing. Per pass: exits first, then enters, then stays, each to both sides. The walk
+/// reads flat per-id flags and listener masks, so unmoved, unheard pairs cost next to nothing.
 /// </summary>
 internal sealed class TriggerPass
 {
@@ -12,8 +15,9 @@ internal sealed class TriggerPass
     {
         public ColliderProxy a, b;
         public int ia, ib;
-        public int stamp;
-        public bool fresh;
+        /// <summary>Where this pair sits in <see cref="ColliderProxy.links"/> of a and of b.</summary>
+        public int linkA, linkB;
+        public bool touching;
     }
 
     internal enum Kind { Enter, Stay, Exit }
@@ -24,41 +28,27 @@ internal sealed class TriggerPass
     }
 
     Pair[] pairs = new Pair[256];
-    int pairCount;
-    readonly Dictionary<long, int> index = new(256);
+    int pairCount, touchingCount;
     readonly List<ColliderProxy> candidates = new(64);
     Event[] exits = new Event[64], enters = new Event[64], stays = new Event[256];
     int exitCount, enterCount, stayCount;
-    int stamp;
 
     /// <summary>Pairs currently in contact.</summary>
-    public int PairCount => pairCount;
+    public int PairCount => touchingCount;
 
     public void Run(PhysicsWorld world)
     {
-        stamp++;
         var broad = world.broad;
         broad.ValidateReceivers();
+        var flags = broad.Flags;
         var moved = broad.Moved;
         for (int i = 0; i < moved.Count; i++)
         {
             var p = moved[i];
-            if (p.removed) continue;
-            candidates.Clear();
-            broad.Query(p.aabb, candidates);
-            for (int k = 0; k < candidates.Count; k++)
-            {
-                var c = candidates[k];
-                if (c == p || (c.moved && c.id < p.id)) continue; // a pair of two moved proxies is tested once
-                if (!world.ShouldPair(p, c) || !ShapeMath.Overlap(p.shape, c.shape)) continue;
-                long key = Key(p.id, c.id);
-                if (index.TryGetValue(key, out int at)) pairs[at].stamp = stamp;
-                else AddPair(key, p, c);
-            }
+            if (!p.removed && (flags[p.id] & BroadPhase.RefitFlag) != 0) FindCandidates(broad, p, flags);
         }
         candidates.Clear();
 
-        var flags = broad.Flags;
         var heard = broad.Receivers;
         exitCount = enterCount = stayCount = 0;
         for (int i = 0; i < pairCount;)
@@ -66,18 +56,38 @@ internal sealed class TriggerPass
             ref var pr = ref pairs[i];
             int f = flags[pr.ia] | flags[pr.ib];
             int listen = heard[pr.ia] | heard[pr.ib];
-            if ((f & BroadPhase.RemovedFlag) != 0 || ((f & BroadPhase.MovedFlag) != 0 && pr.stamp != stamp))
+            if ((f & BroadPhase.RemovedFlag) != 0 || ((f & BroadPhase.RefitFlag) != 0 && !LooseMeet(pr.a, pr.b)))
             {
-                if ((listen & TriggerReceivers.Exit) != 0) Push(ref exits, ref exitCount, pr.a, pr.b);
+                if (pr.touching)
+                {
+                    touchingCount--;
+                    if ((listen & TriggerReceivers.Exit) != 0) Push(ref exits, ref exitCount, pr.a, pr.b);
+                }
                 RemovePairAt(i);
                 continue; // the last pair moved into slot i
             }
-            if (pr.fresh)
+            if ((f & BroadPhase.MovedFlag) != 0)
             {
-                pr.fresh = false;
-                if ((listen & TriggerReceivers.Enter) != 0) Push(ref enters, ref enterCount, pr.a, pr.b);
+                // candidates are loose: most fail on their tight bounds before the exact test
+                bool now = pr.a.aabb.Intersects(pr.b.aabb) && world.ShouldPair(pr.a, pr.b) && ShapeMath.Overlap(pr.a.shape, pr.b.shape);
+                if (now != pr.touching)
+                {
+                    pr.touching = now;
+                    if (now)
+                    {
+                        touchingCount++;
+                        if ((listen & TriggerReceivers.Enter) != 0) Push(ref enters, ref enterCount, pr.a, pr.b);
+                    }
+                    else
+                    {
+                        touchingCount--;
+                        if ((listen & TriggerReceivers.Exit) != 0) Push(ref exits, ref exitCount, pr.a, pr.b);
+                    }
+                    i++;
+                    continue;
+                }
             }
-            else if ((listen & TriggerReceivers.Stay) != 0) Push(ref stays, ref stayCount, pr.a, pr.b);
+            if (pr.touching && (listen & TriggerReceivers.Stay) != 0) Push(ref stays, ref stayCount, pr.a, pr.b);
             i++;
         }
         broad.ClearMoved();
@@ -92,25 +102,74 @@ internal sealed class TriggerPass
         Array.Clear(stays, 0, stayCount);
     }
 
-    static long Key(int x, int y) => x < y ? ((long)x << 32) | (uint)y : ((long)y << 32) | (uint)x;
+    /// <summary>Adds the candidate pairs a refitted proxy's loose bounds now meet (the walk drops those they left).</summary>
+    void FindCandidates(BroadPhase broad, ColliderProxy p, byte[] flags)
+    {
+        candidates.Clear();
+        broad.QueryLoose(p, candidates);
+        for (int k = 0; k < candidates.Count; k++)
+        {
+            var c = candidates[k];
+            if ((flags[c.id] & BroadPhase.RefitFlag) != 0 && c.id < p.id) continue; // two refitted proxies: the lower id adds the pair
+            if ((!p.isTrigger && !c.isTrigger) || ReferenceEquals(p.go, c.go) || Linked(p, c)) continue;
+            AddPair(p, c);
+        }
+    }
 
-    void AddPair(long key, ColliderProxy p, ColliderProxy c)
+    static bool LooseMeet(ColliderProxy a, ColliderProxy b)
+        => a.looseMin.X <= b.looseMax.X && a.looseMax.X >= b.looseMin.X
+        && a.looseMin.Y <= b.looseMax.Y && a.looseMax.Y >= b.looseMin.Y
+        && a.looseMin.Z <= b.looseMax.Z && a.looseMax.Z >= b.looseMin.Z;
+
+    /// <summary>Whether the two already form a pair, by the shorter of their two lists.</summary>
+    bool Linked(ColliderProxy p, ColliderProxy c)
+    {
+        var (mine, other) = p.linkCount <= c.linkCount ? (p, c) : (c, p);
+        var links = mine.links;
+        for (int k = 0; k < mine.linkCount; k++)
+        {
+            ref var pr = ref pairs[links[k]];
+            if (pr.a == other || pr.b == other) return true;
+        }
+        return false;
+    }
+
+    void AddPair(ColliderProxy p, ColliderProxy c)
     {
         if (pairCount == pairs.Length) Array.Resize(ref pairs, pairCount * 2);
         var (a, b) = p.id < c.id ? (p, c) : (c, p);
-        pairs[pairCount] = new Pair { a = a, b = b, ia = a.id, ib = b.id, stamp = stamp, fresh = true };
-        index[key] = pairCount;
+        pairs[pairCount] = new Pair { a = a, b = b, ia = a.id, ib = b.id, linkA = Link(a, pairCount), linkB = Link(b, pairCount) };
         pairCount++;
+    }
+
+    static int Link(ColliderProxy p, int slot)
+    {
+        if (p.linkCount == p.links.Length) Array.Resize(ref p.links, Math.Max(8, p.linkCount * 2));
+        p.links[p.linkCount] = slot;
+        return p.linkCount++;
+    }
+
+    void Unlink(ColliderProxy p, int at)
+    {
+        int last = --p.linkCount;
+        if (at == last) return;
+        int slot = p.links[last];
+        p.links[at] = slot;
+        ref var moved = ref pairs[slot];
+        if (moved.a == p) moved.linkA = at; else moved.linkB = at;
     }
 
     void RemovePairAt(int i)
     {
-        index.Remove(Key(pairs[i].ia, pairs[i].ib));
+        Unlink(pairs[i].a, pairs[i].linkA);
+        Unlink(pairs[i].b, pairs[i].linkB);
         int last = --pairCount;
         if (i != last)
         {
-            pairs[i] = pairs[last];
-            index[Key(pairs[i].ia, pairs[i].ib)] = i;
+            ref var pr = ref pairs[i];
+            pr = pairs[last];
+            pr.a.links[pr.linkA] = i;
+            pr.b.links[pr.linkB] = i;
         }
         pairs[last] = default;
     }

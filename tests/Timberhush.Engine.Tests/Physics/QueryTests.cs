@@ -33,6 +33,22 @@ public class QueryTests : IDisposable
     }
 
     [Fact]
+    public void Queries_follow_moves_too_small_to_renew_the_broad_phase_order()
+    {
+        var box = Box("box", Vector3.Zero);
+        Assert.True(Physics.CheckSphere(new Vector3(0.55f, 0, 0), 0.1f));
+        // a step of a few centimetres leaves the broad phase's loose bounds as they were
+        for (int i = 1; i <= 5; i++)
+        {
+            box.transform.position = new Vector3(-0.04f * i, 0, 0);
+            host.StepFrames(1, 0.02f);
+        }
+        Assert.False(Physics.CheckSphere(new Vector3(0.55f, 0, 0), 0.1f));
+        Assert.True(Physics.CheckSphere(new Vector3(-0.75f, 0, 0), 0.1f));
+        Assert.True(Physics.Raycast(new Vector3(-0.68f, 5, 0), -Vector3.UnitY, 10f));
+    }
+
+    [Fact]
     public void Layer_mask_and_triggers_filter_hits()
     {
         LayerMask.RegisterLayer(8, "Ground");
