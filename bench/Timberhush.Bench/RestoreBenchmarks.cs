@@ -7,8 +7,8 @@ namespace Timberhush.Bench;
 
 /// <summary>
 /// Start-up restores: a storage of 100000 logs and a cash pile of 100000 notes rebuilt from the store into
-/// empty pools, as on a start; and the pile loaded again over a pool that holds every note hidden, so each
-/// note is found in the pool. Target: each under 0.5 s (a restore is linear in what it rebuilds).
+/// empty pools, as on a start; and the storage and the pile loaded again over a pool that holds every log or
+/// note hidden, so each is found in the pool. Target: each under 0.5 s (a restore is linear in what it rebuilds).
 /// </summary>
 [MemoryDiagnoser]
 public class RestoreBenchmarks
@@ -75,6 +75,22 @@ public class RestoreBenchmarks
     {
         pile.OnLoad();
         return pile.LogCount;
+    }
+
+    /// <summary>A scene whose storage was loaded once: a second load clears it back into the pool and takes every log from there.</summary>
+    [IterationSetup(Target = nameof(ReloadLogsFromWarmPool))]
+    public void LoadedStorage()
+    {
+        FreshScene();
+        storage.OnLoad();
+    }
+
+    [Benchmark]
+    [InvocationCount(1)]
+    public int ReloadLogsFromWarmPool()
+    {
+        storage.OnLoad();
+        return storage.LogCount;
     }
 
     [Benchmark]

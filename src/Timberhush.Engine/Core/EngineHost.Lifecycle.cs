@@ -219,7 +219,7 @@ public sealed partial class EngineHost
     {
         if (go.destroyed) return;
         bool wasActive = go.activeInHierarchy;
-        go.transform.parentInternal?.children.Remove(go.transform);
+        go.transform.parentInternal?.RemoveChild(go.transform);
         if (go.transform.parentInternal == null) go.scene?.RemoveRoot(go);
         go.transform.parentInternal = null;
         TearDown(go, wasActive);

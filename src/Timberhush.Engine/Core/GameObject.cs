@@ -12,6 +12,8 @@ public sealed class GameObject : EngineObject
     /// <summary>Creation order across the run; Start runs in this order.</summary>
     internal readonly long serial;
     internal int registrySlot = -1;
+    /// <summary>Place among its scene's roots while it has no parent; -1 otherwise.</summary>
+    internal int rootSlot = -1;
     /// <summary>The pool this object is an entry of, and its place in the pool's list.</summary>
     internal TemplatePool? pool;
     internal int poolIndex;

@@ -194,7 +194,7 @@ public sealed class Transform : Component
         Vector3 wp = default; Quaternion wr = default; Vector3 ws = default;
         if (worldPositionStays) { wp = position; wr = rotation; ws = lossyScale; }
 
-        parentInternal?.children.Remove(this);
+        parentInternal?.RemoveChild(this);
         parentInternal = newParent;
         if (newParent != null)
         {
@@ -220,6 +220,13 @@ public sealed class Transform : Component
         MarkDirty();
         bool isActive = gameObject.activeInHierarchy;
         if (wasActive != isActive) EngineHost.Current?.OnActiveChanged(gameObject, isActive);
+    }
+
+    /// <summary>Takes <paramref name="child"/> out of the children, searching from the last: stacks give and take at their top.</summary>
+    internal void RemoveChild(Transform child)
+    {
+        int i = children.LastIndexOf(child);
+        if (i >= 0) children.RemoveAt(i);
     }
 
     public void DetachChildren()

@@ -219,7 +219,8 @@ public abstract partial class StorageBase : Behaviour, ISave, IBooster
     public virtual void ClearStorage()
     {
         ClearPendingArrivals();
-        for (int i = 0; i < storedLogs.Count; i++)
+        // top first: each log then leaves the end of the storage's child list, which costs nothing to shorten
+        for (int i = storedLogs.Count - 1; i >= 0; i--)
         {
             var log = storedLogs[i];
             if (log == null) continue;
