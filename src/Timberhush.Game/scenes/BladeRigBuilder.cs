@@ -57,9 +57,7 @@ public static class BladeRigBuilder
         headHinge.anchor = new Vector3(0f, 0f, -layout.bladeArmLength);
         headHinge.connectedBody = wrist.GetComponent<Rigidbody>();
         // the arm's beam rides on the head so it always spans wrist to head
-        var beam = Part(head.transform, "ArmBeam", PrimitiveMesh.Box, GameMaterials.RigPaint);
-        beam.transform.localPosition = new Vector3(0f, 0.1f, -layout.bladeArmLength * 0.5f);
-        beam.transform.localScale = new Vector3(0.3f, 0.2f, layout.bladeArmLength);
+        Part(head.transform, "ArmBeam", PrimitiveMesh.Box, GameMaterials.RigPaint, new Vector3(0f, 0.1f, -layout.bladeArmLength * 0.5f), new Vector3(0.3f, 0.2f, layout.bladeArmLength));
 
         var blade = BladeRigPrefabs.Blade(head.transform, out _, out _);
         var cutter = blade.gameObject.AddComponent<TreeCracker>();
@@ -134,9 +132,7 @@ public static class BladeRigBuilder
         body.drag = 0f;
         var housing = Part(head.transform, "Housing", PrimitiveMesh.Box, GameMaterials.RigPaint);
         housing.transform.localScale = new Vector3(0.9f, 0.5f, 0.9f);
-        var motor = Part(head.transform, "Motor", PrimitiveMesh.Cylinder, GameMaterials.RigSteel);
-        motor.transform.localPosition = new Vector3(0f, 0.35f, 0f);
-        motor.transform.localScale = new Vector3(0.5f, 0.12f, 0.5f);
+        Part(head.transform, "Motor", PrimitiveMesh.Cylinder, GameMaterials.RigSteel, new Vector3(0f, 0.35f, 0f), new Vector3(0.5f, 0.12f, 0.5f));
         return head;
     }
 
@@ -151,9 +147,7 @@ public static class BladeRigBuilder
         hood.transform.localPosition = new Vector3(0f, -0.3f, 0.5f);
         hood.transform.localRotation = MathX.Euler(-90f, 0f, 0f);
         hood.transform.localScale = new Vector3(0.8f, 0.6f, 0.8f);
-        var pipe = Part(nozzle.transform, "Pipe", PrimitiveMesh.Cylinder, GameMaterials.RigSteel);
-        pipe.transform.localPosition = new Vector3(0f, 0f, 0.1f);
-        pipe.transform.localScale = new Vector3(0.3f, 0.3f, 0.3f);
+        Part(nozzle.transform, "Pipe", PrimitiveMesh.Cylinder, GameMaterials.RigSteel, new Vector3(0f, 0f, 0.1f), new Vector3(0.3f, 0.3f, 0.3f));
         var mouth = new GameObject("Mouth");
         mouth.transform.SetParent(go.transform, false);
         mouth.transform.localPosition = new Vector3(0f, -0.45f, 0.8f);

@@ -24,9 +24,7 @@ public static class BladeRigPrefabs
         var hinge = arm.AddComponent<HingeJoint>();
         hinge.axis = Vector3.UnitY;
 
-        var beam = Part(arm.transform, "Beam", PrimitiveMesh.Box, GameMaterials.RigPaint);
-        beam.transform.localPosition = new Vector3(0f, 0f, length * 0.5f);
-        beam.transform.localScale = new Vector3(0.25f, 0.2f, length);
+        Part(arm.transform, "Beam", PrimitiveMesh.Box, GameMaterials.RigPaint, new Vector3(0f, 0f, length * 0.5f), new Vector3(0.25f, 0.2f, length));
         var knuckle = Part(arm.transform, "Knuckle", PrimitiveMesh.Cylinder, GameMaterials.RigDark);
         knuckle.transform.localScale = new Vector3(0.4f, 0.15f, 0.4f);
 
@@ -53,15 +51,9 @@ public static class BladeRigPrefabs
     /// <summary>The machine at the chain's foot: a base, a column and the driver's cab.</summary>
     internal static void Machine(Transform root)
     {
-        var plinth = Part(root, "Plinth", PrimitiveMesh.Box, GameMaterials.RigDark);
-        plinth.transform.localPosition = new Vector3(0f, 0.15f, 0f);
-        plinth.transform.localScale = new Vector3(2.2f, 0.3f, 2.2f);
-        var column = Part(root, "Column", PrimitiveMesh.Cylinder, GameMaterials.RigPaint);
-        column.transform.localPosition = new Vector3(0f, 0.55f, 0f);
-        column.transform.localScale = new Vector3(0.8f, 0.3f, 0.8f);
-        var cab = Part(root, "Cab", PrimitiveMesh.Box, GameMaterials.RigSteel);
-        cab.transform.localPosition = new Vector3(1.1f, 0.9f, -0.6f);
-        cab.transform.localScale = new Vector3(1f, 1.2f, 1f);
+        Part(root, "Plinth", PrimitiveMesh.Box, GameMaterials.RigDark, new Vector3(0f, 0.15f, 0f), new Vector3(2.2f, 0.3f, 2.2f));
+        Part(root, "Column", PrimitiveMesh.Cylinder, GameMaterials.RigPaint, new Vector3(0f, 0.55f, 0f), new Vector3(0.8f, 0.3f, 0.8f));
+        var cab = Part(root, "Cab", PrimitiveMesh.Box, GameMaterials.RigSteel, new Vector3(1.1f, 0.9f, -0.6f), new Vector3(1f, 1.2f, 1f));
     }
 
     /// <summary>The figure in the cab, shown while the rig is driven.</summary>
@@ -72,9 +64,7 @@ public static class BladeRigPrefabs
         driver.transform.localPosition = new Vector3(1.1f, 1.5f, -0.6f);
         var body = Part(driver.transform, "Body", PrimitiveMesh.Capsule, GameMaterials.Driver);
         body.transform.localScale = new Vector3(0.35f, 0.3f, 0.35f);
-        var head = Part(driver.transform, "Head", PrimitiveMesh.Sphere, GameMaterials.DriverSkin);
-        head.transform.localPosition = new Vector3(0f, 0.45f, 0f);
-        head.transform.localScale = new Vector3(0.3f, 0.3f, 0.3f);
+        Part(driver.transform, "Head", PrimitiveMesh.Sphere, GameMaterials.DriverSkin, new Vector3(0f, 0.45f, 0f), new Vector3(0.3f, 0.3f, 0.3f));
         return driver;
     }
 
@@ -107,9 +97,7 @@ public static class BladeRigPrefabs
     {
         var go = new GameObject(name);
         go.transform.position = position;
-        var plate = Part(go.transform, "Plate", PrimitiveMesh.Box, material);
-        plate.transform.localPosition = new Vector3(0f, 0.03f, 0f);
-        plate.transform.localScale = new Vector3(size.X, 0.06f, size.Z);
+        Part(go.transform, "Plate", PrimitiveMesh.Box, material, new Vector3(0f, 0.03f, 0f), new Vector3(size.X, 0.06f, size.Z));
         var trigger = go.AddComponent<BoxCollider>();
         trigger.isTrigger = true;
         trigger.size = new Vector3(size.X, size.Y, size.Z);

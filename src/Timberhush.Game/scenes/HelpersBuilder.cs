@@ -87,13 +87,7 @@ public static class HelpersBuilder
         anchor.transform.localPosition = new Vector3(0f, 0.6f, -0.35f);
         anchor.transform.localRotation = MathX.Euler(0f, 90f, 0f);
 
-        var h = go.AddComponent<T>();
-        h.saveKey = name;
-        h.maxCapacity = HelperCapacity;
-        h.logYOffsets = LogPrefabs.ThicknessRows();
-        h.stackBases = StoragePrefabs.AddColumns(anchor.transform, 1, 1, 0f);
-        h.MaxObj = StoragePrefabs.MaxBadge(anchor.transform);
-        return h;
+        return StoragePrefabs.Stack<T>(go, name, HelperCapacity, anchor.transform);
     }
 
     static void Obstacle(StorageBase storage)

@@ -78,17 +78,13 @@ public static class MachineLineBuilder
     static ConveyorBelt BuildBelt(Transform root, float moveSeconds)
     {
         float mid = BeltLength * 0.5f;
-        var frame = Part(root, "BeltFrame", PrimitiveMesh.Box, GameMaterials.BeltFrame);
-        frame.transform.localPosition = new Vector3(mid, BeltHeight - 0.12f, 0f);
-        frame.transform.localScale = new Vector3(BeltLength + 0.6f, 0.2f, 1.6f);
+        Part(root, "BeltFrame", PrimitiveMesh.Box, GameMaterials.BeltFrame, new Vector3(mid, BeltHeight - 0.12f, 0f), new Vector3(BeltLength + 0.6f, 0.2f, 1.6f));
         // walkers go round the belt, not through it
         var body = root.gameObject.AddComponent<BoxCollider>();
         body.center = new Vector3(mid, BeltHeight * 0.5f, 0f);
         body.size = new Vector3(BeltLength + 0.6f, BeltHeight, 1.6f);
 
-        var surface = Part(root, "BeltSurface", PrimitiveMesh.Box, new Material(new Color(0.16f, 0.16f, 0.17f), "Belt"));
-        surface.transform.localPosition = new Vector3(mid, BeltHeight - 0.01f, 0f);
-        surface.transform.localScale = new Vector3(BeltLength + 0.4f, 0.02f, 1.4f);
+        var surface = Part(root, "BeltSurface", PrimitiveMesh.Box, new Material(new Color(0.16f, 0.16f, 0.17f), "Belt"), new Vector3(mid, BeltHeight - 0.01f, 0f), new Vector3(BeltLength + 0.4f, 0.02f, 1.4f));
         var renderer = surface.GetComponent<MeshRenderer>()!;
         renderer.secondMaterial = new Material(new Color(0.22f, 0.22f, 0.24f), "BeltStripes") { striped = true };
         var belt = surface.AddComponent<ConveyorBelt>();
@@ -104,9 +100,7 @@ public static class MachineLineBuilder
         }
         for (int i = 0; i < 4; i++)
         {
-            var leg = Part(root, "Leg" + i, PrimitiveMesh.Box, GameMaterials.BeltLeg);
-            leg.transform.localPosition = new Vector3(i < 2 ? 0.2f : BeltLength - 0.2f, (BeltHeight - 0.2f) * 0.5f, i % 2 == 0 ? -0.7f : 0.7f);
-            leg.transform.localScale = new Vector3(0.12f, BeltHeight - 0.2f, 0.12f);
+            Part(root, "Leg" + i, PrimitiveMesh.Box, GameMaterials.BeltLeg, new Vector3(i < 2 ? 0.2f : BeltLength - 0.2f, (BeltHeight - 0.2f) * 0.5f, i % 2 == 0 ? -0.7f : 0.7f), new Vector3(0.12f, BeltHeight - 0.2f, 0.12f));
         }
         return belt;
     }
@@ -144,19 +138,11 @@ public static class MachineLineBuilder
         float w = span + 0.4f;
         for (int side = 0; side < 2; side++)
         {
-            var wall = Part(at, "Wall" + side, PrimitiveMesh.Box, body);
-            wall.transform.localPosition = new Vector3(0f, 0.25f, side == 0 ? -0.85f : 0.85f);
-            wall.transform.localScale = new Vector3(w, 1.3f, 0.15f);
+            Part(at, "Wall" + side, PrimitiveMesh.Box, body, new Vector3(0f, 0.25f, side == 0 ? -0.85f : 0.85f), new Vector3(w, 1.3f, 0.15f));
         }
-        var roof = Part(at, "Roof", PrimitiveMesh.Box, body);
-        roof.transform.localPosition = new Vector3(0f, 0.95f, 0f);
-        roof.transform.localScale = new Vector3(w + 0.1f, 0.15f, 1.9f);
-        var chimney = Part(at, "Vent", PrimitiveMesh.Cylinder, dark);
-        chimney.transform.localPosition = new Vector3(0f, 1.25f, 0.4f);
-        chimney.transform.localScale = new Vector3(0.25f, 0.25f, 0.25f);
-        var lamp = Part(at, "Lamp", PrimitiveMesh.Sphere, new Material(new Color(1f, 0.85f, 0.3f), "Lamp") { emissionColor = new Color(0.6f, 0.45f, 0.1f) });
-        lamp.transform.localPosition = new Vector3(0f, 1.1f, -0.5f);
-        lamp.transform.localScale = new Vector3(0.18f, 0.18f, 0.18f);
+        Part(at, "Roof", PrimitiveMesh.Box, body, new Vector3(0f, 0.95f, 0f), new Vector3(w + 0.1f, 0.15f, 1.9f));
+        Part(at, "Vent", PrimitiveMesh.Cylinder, dark, new Vector3(0f, 1.25f, 0.4f), new Vector3(0.25f, 0.25f, 0.25f));
+        Part(at, "Lamp", PrimitiveMesh.Sphere, new Material(new Color(1f, 0.85f, 0.3f), "Lamp") { emissionColor = new Color(0.6f, 0.45f, 0.1f) }, new Vector3(0f, 1.1f, -0.5f), new Vector3(0.18f, 0.18f, 0.18f));
     }
 
     static Color StageColor(LogState state) => state switch

@@ -111,12 +111,8 @@ public static class PlayerBuilder
         figure.transform.SetParent(root, false);
         var f = figure.transform;
 
-        var body = Part(f, "Body", PrimitiveMesh.Capsule, GameMaterials.Shirt);
-        body.transform.localPosition = new Vector3(0f, 0.15f, 0f);
-        body.transform.localScale = new Vector3(0.6f, 0.45f, 0.42f);
-        var head = Part(f, "Head", PrimitiveMesh.Sphere, GameMaterials.Skin);
-        head.transform.localPosition = new Vector3(0f, 0.82f, 0f);
-        head.transform.localScale = new Vector3(0.42f, 0.42f, 0.42f);
+        Part(f, "Body", PrimitiveMesh.Capsule, GameMaterials.Shirt, new Vector3(0f, 0.15f, 0f), new Vector3(0.6f, 0.45f, 0.42f));
+        Part(f, "Head", PrimitiveMesh.Sphere, GameMaterials.Skin, new Vector3(0f, 0.82f, 0f), new Vector3(0.42f, 0.42f, 0.42f));
 
         var cycle = figure.AddComponent<RunCycle>();
         cycle.animator = animator;
@@ -125,9 +121,7 @@ public static class PlayerBuilder
         cycle.leftLeg = Limb(f, "LeftLeg", new Vector3(-0.14f, -0.25f, 0f), new Vector3(0.18f, 0.75f, 0.2f), GameMaterials.Trousers);
         cycle.rightLeg = Limb(f, "RightLeg", new Vector3(0.14f, -0.25f, 0f), new Vector3(0.18f, 0.75f, 0.2f), GameMaterials.Trousers);
 
-        var frame = Part(f, "BackFrame", PrimitiveMesh.Box, GameMaterials.BackFrame);
-        frame.transform.localPosition = new Vector3(0f, 0.25f, -0.3f);
-        frame.transform.localScale = new Vector3(0.6f, 0.08f, 0.3f);
+        Part(f, "BackFrame", PrimitiveMesh.Box, GameMaterials.BackFrame, new Vector3(0f, 0.25f, -0.3f), new Vector3(0.6f, 0.08f, 0.3f));
 
         var spineNode = new GameObject("Spine");
         spineNode.transform.SetParent(f, false);
@@ -142,9 +136,7 @@ public static class PlayerBuilder
         var node = new GameObject(name);
         node.transform.SetParent(parent, false);
         node.transform.localPosition = pivot;
-        var mesh = Part(node.transform, name + "Mesh", PrimitiveMesh.Box, material);
-        mesh.transform.localPosition = new Vector3(0f, -size.Y * 0.5f, 0f);
-        mesh.transform.localScale = size;
+        Part(node.transform, name + "Mesh", PrimitiveMesh.Box, material, new Vector3(0f, -size.Y * 0.5f, 0f), size);
         return node.transform;
     }
 
@@ -182,17 +174,11 @@ public static class PlayerBuilder
 
         var rider = new GameObject("Rider");
         rider.transform.SetParent(board.transform, false);
-        var body = Part(rider.transform, "Body", PrimitiveMesh.Capsule, GameMaterials.Shirt);
-        body.transform.localPosition = new Vector3(0f, 0.2f, 0f);
-        body.transform.localScale = new Vector3(0.6f, 0.45f, 0.42f);
-        var head = Part(rider.transform, "Head", PrimitiveMesh.Sphere, GameMaterials.Skin);
-        head.transform.localPosition = new Vector3(0f, 0.87f, 0f);
-        head.transform.localScale = new Vector3(0.42f, 0.42f, 0.42f);
+        Part(rider.transform, "Body", PrimitiveMesh.Capsule, GameMaterials.Shirt, new Vector3(0f, 0.2f, 0f), new Vector3(0.6f, 0.45f, 0.42f));
+        Part(rider.transform, "Head", PrimitiveMesh.Sphere, GameMaterials.Skin, new Vector3(0f, 0.87f, 0f), new Vector3(0.42f, 0.42f, 0.42f));
         for (int side = -1; side <= 1; side += 2)
         {
-            var leg = Part(rider.transform, side < 0 ? "LeftLeg" : "RightLeg", PrimitiveMesh.Box, GameMaterials.Trousers);
-            leg.transform.localPosition = new Vector3(side * 0.16f, -0.45f, 0f);
-            leg.transform.localScale = new Vector3(0.18f, 0.75f, 0.2f);
+            Part(rider.transform, side < 0 ? "LeftLeg" : "RightLeg", PrimitiveMesh.Box, GameMaterials.Trousers, new Vector3(side * 0.16f, -0.45f, 0f), new Vector3(0.18f, 0.75f, 0.2f));
         }
         var spine = new GameObject("BoardSpine");
         spine.transform.SetParent(rider.transform, false);
@@ -214,13 +200,7 @@ public static class PlayerBuilder
         anchor.transform.localRotation = MathX.Euler(pc.defaultRotationLogStackPos);
         pc.LogStackPosition = anchor.transform;
 
-        var stack = root.AddComponent<PlayerStack>();
-        stack.saveKey = saveKey;
-        stack.maxCapacity = Math.Max(1, capacity);
-        stack.logYOffsets = LogPrefabs.ThicknessRows();
-        stack.stackBases = StoragePrefabs.AddColumns(anchor.transform, 1, 1, 0f);
-
-        stack.MaxObj = StoragePrefabs.MaxBadge(anchor.transform);
+        StoragePrefabs.Stack<PlayerStack>(root, saveKey, Math.Max(1, capacity), anchor.transform);
     }
 
     /// <summary>The board's energy, top centre of the screen; shown only on the board.</summary>

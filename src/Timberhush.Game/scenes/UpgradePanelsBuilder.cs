@@ -109,9 +109,7 @@ public static class UpgradePanelsBuilder
             if (i == 0) continue;
             var level = new GameObject("Level" + (i + 1));
             level.transform.SetParent(line.root.transform, false);
-            var bulb = Part(level.transform, "Lamp", PrimitiveMesh.Sphere, lamp);
-            bulb.transform.localPosition = new Vector3(0.8f * i, MachineLineBuilder.BeltHeight + 0.1f, 0.9f);
-            bulb.transform.localScale = new Vector3(0.3f, 0.3f, 0.3f);
+            Part(level.transform, "Lamp", PrimitiveMesh.Sphere, lamp, new Vector3(0.8f * i, MachineLineBuilder.BeltHeight + 0.1f, 0.9f), new Vector3(0.3f, 0.3f, 0.3f));
             level.SetActive(false);
             levels[i] = level;
         }

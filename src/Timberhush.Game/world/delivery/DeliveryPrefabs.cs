@@ -17,12 +17,8 @@ public static class DeliveryPrefabs
             StoragePrefabs.Setup<DeliveryStorage>(go, saveKey, deliverKey, capacity, perRow, rows, GameMaterials.DeliveryDock);
             StandMark(go);
             float x = perRow * StoragePrefabs.ColumnSpacing * 0.5f + 0.4f;
-            var pole = Part(go.transform, "SignPole", PrimitiveMesh.Cylinder, GameMaterials.DeliveryPole);
-            pole.transform.localScale = new Vector3(0.08f, 1f, 0.08f);
-            pole.transform.localPosition = new Vector3(x, 1f, 0f);
-            var sign = Part(go.transform, "Sign", PrimitiveMesh.Box, GameMaterials.DeliverySign);
-            sign.transform.localScale = new Vector3(0.05f, 0.5f, 0.9f);
-            sign.transform.localPosition = new Vector3(x, 2.1f, 0f);
+            Part(go.transform, "SignPole", PrimitiveMesh.Cylinder, GameMaterials.DeliveryPole, new Vector3(x, 1f, 0f), new Vector3(0.08f, 1f, 0.08f));
+            Part(go.transform, "Sign", PrimitiveMesh.Box, GameMaterials.DeliverySign, new Vector3(x, 2.1f, 0f), new Vector3(0.05f, 0.5f, 0.9f));
         });
 
     /// <summary>Where to stand: a flat mark on the ground with exactly the footprint of the storage's trigger.</summary>
@@ -30,8 +26,6 @@ public static class DeliveryPrefabs
     {
         var trigger = go.GetComponent<BoxCollider>();
         if (trigger == null) return;
-        var mark = Part(go.transform, "StandMark", PrimitiveMesh.Box, GameMaterials.DeliveryMark);
-        mark.transform.localScale = new Vector3(trigger.size.X, 0.02f, trigger.size.Z);
-        mark.transform.localPosition = new Vector3(trigger.center.X, 0.045f, trigger.center.Z);
+        Part(go.transform, "StandMark", PrimitiveMesh.Box, GameMaterials.DeliveryMark, new Vector3(trigger.center.X, 0.045f, trigger.center.Z), new Vector3(trigger.size.X, 0.02f, trigger.size.Z));
     }
 }

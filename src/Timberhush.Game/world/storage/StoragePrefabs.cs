@@ -26,14 +26,10 @@ public static class StoragePrefabs
         rows = Math.Max(1, rows);
         float width = perRow * ColumnSpacing + 0.3f;
         float depth = rows * RowSpacing + 0.2f;
-        var pallet = Part(go.transform, "Pallet", PrimitiveMesh.Box, pad ?? GameMaterials.Pallet);
-        pallet.transform.localScale = new Vector3(width, 0.15f, depth);
-        pallet.transform.localPosition = new Vector3(0f, 0.075f, 0f);
+        Part(go.transform, "Pallet", PrimitiveMesh.Box, pad ?? GameMaterials.Pallet, new Vector3(0f, 0.075f, 0f), new Vector3(width, 0.15f, depth));
         for (int corner = 0; corner < 4; corner++)
         {
-            var post = Part(go.transform, "Post" + corner, PrimitiveMesh.Box, GameMaterials.StoragePost);
-            post.transform.localScale = new Vector3(0.08f, 0.6f, 0.08f);
-            post.transform.localPosition = new Vector3((corner % 2 == 0 ? -0.5f : 0.5f) * width, 0.45f, (corner < 2 ? -0.5f : 0.5f) * depth);
+            Part(go.transform, "Post" + corner, PrimitiveMesh.Box, GameMaterials.StoragePost, new Vector3((corner % 2 == 0 ? -0.5f : 0.5f) * width, 0.45f, (corner < 2 ? -0.5f : 0.5f) * depth), new Vector3(0.08f, 0.6f, 0.08f));
         }
 
         var storage = go.AddComponent<T>();
@@ -85,31 +81,36 @@ public static class StoragePrefabs
         => new(name, go =>
         {
             go.tag = tag;
-            var body = Part(go.transform, "Body", PrimitiveMesh.Capsule, GameMaterials.Carrier);
-            body.transform.localPosition = new Vector3(0f, 1f, 0f);
-            body.transform.localScale = new Vector3(0.6f, 1f, 0.6f);
-            var frame = Part(go.transform, "Frame", PrimitiveMesh.Box, GameMaterials.StackFrame);
-            frame.transform.localPosition = new Vector3(0f, 1.1f, -0.45f);
-            frame.transform.localScale = new Vector3(columns * ColumnSpacing + 0.1f, 0.08f, 0.3f);
+            Part(go.transform, "Body", PrimitiveMesh.Capsule, GameMaterials.Carrier, new Vector3(0f, 1f, 0f), new Vector3(0.6f, 1f, 0.6f));
+            Part(go.transform, "Frame", PrimitiveMesh.Box, GameMaterials.StackFrame, new Vector3(0f, 1.1f, -0.45f), new Vector3(columns * ColumnSpacing + 0.1f, 0.08f, 0.3f));
 
             var back = new GameObject("Back");
             back.transform.SetParent(go.transform, false);
             back.transform.localPosition = new Vector3(0f, 1.15f, -0.75f);
             back.transform.localRotation = MathX.Euler(0f, 90f, 0f);
 
-            var stack = go.AddComponent<PlayerStack>();
-            stack.saveKey = saveKey;
-            stack.maxCapacity = capacity;
-            stack.logYOffsets = LogPrefabs.ThicknessRows();
-            stack.stackBases = AddColumns(back.transform, columns, 1, 0f);
-
-            stack.MaxObj = MaxBadge(back.transform);
+            Stack<PlayerStack>(go, saveKey, capacity, back.transform, columns);
 
             var trigger = go.AddComponent<BoxCollider>();
             trigger.isTrigger = true;
             trigger.size = new Vector3(0.8f, 2f, 0.8f);
             trigger.center = new Vector3(0f, 1f, 0f);
         });
+
+    /// <summary>
+    /// Gives <paramref name="go"/> a carried stack of type <typeparamref name="T"/>: <paramref name="columns"/>
+    /// columns side by side at <paramref name="anchor"/>, the log thickness rows and the MAX marker there.
+    /// </summary>
+    public static T Stack<T>(GameObject go, string saveKey, int capacity, Transform anchor, int columns = 1) where T : PlayerStack, new()
+    {
+        var stack = go.AddComponent<T>();
+        stack.saveKey = saveKey;
+        stack.maxCapacity = capacity;
+        stack.logYOffsets = LogPrefabs.ThicknessRows();
+        stack.stackBases = AddColumns(anchor, columns, 1, 0f);
+        stack.MaxObj = MaxBadge(anchor);
+        return stack;
+    }
 
     /// <summary>
     /// The full-stack marker: a red "MAX" badge that reads at the pop tween's full scale (3: about 1.2 × 0.5 m)
