@@ -116,10 +116,7 @@ public sealed class FirstAreaLayout
     {
         int[] health = { 1, 3, 6, 10, 15, 21, 28, 36, 45, 55, 66, 78 };
         int[] damage = { 1, 2, 3, 4, 6, 8, 11, 14, 18, 22, 27, 33 };
-        var rows = new Configurations.TreesDamage[health.Length];
-        for (int i = 0; i < rows.Length; i++)
-            rows[i] = new Configurations.TreesDamage { stoneType = "Level " + (i + 1), tree_power = health[i], blade_damage = damage[i] };
-        return rows;
+        return StoneLinesBuilder.PowerRows(health, damage);
     }
 
     /// <summary>Levels before the counter wraps to the first again.</summary>

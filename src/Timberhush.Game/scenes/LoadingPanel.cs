@@ -21,10 +21,7 @@ public static class LoadingPanel
     public static SceneLoader Build()
     {
         var canvas = SceneUi.Canvas("LoadingCanvas", 100);
-        var panelRect = SceneUi.Fill("LoadingPanel", canvas.transform);
-        SceneUi.Image(panelRect, new Color(0.16f, 0.22f, 0.14f));
-        var title = SceneUi.Rect("Title", panelRect.transform, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(1200, 160));
-        SceneUi.Text(title, "TIMBERHUSH", 110, new Color(0.96f, 0.86f, 0.6f)).bold = true;
+        var panelRect = SplashScene.Backdrop("LoadingPanel", canvas.transform, 0.62f, new Vector2(1200, 160), 110);
 
         var barBack = SceneUi.Rect("BarBack", panelRect.transform, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(900, 46));
         SceneUi.Image(barBack, new Color(0.08f, 0.1f, 0.07f));

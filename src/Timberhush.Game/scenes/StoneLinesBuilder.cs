@@ -88,7 +88,13 @@ public static class StoneLinesBuilder
     {
         int[] health = { 2, 5, 9, 14, 20, 27, 35, 44, 54, 65, 77, 90 };
         int[] damage = { 1, 2, 3, 5, 7, 9, 12, 15, 19, 23, 28, 34 };
-        var rows = new Configurations.TreesDamage[health.Length];
+        return PowerRows(health, damage);
+    }
+
+    /// <summary>Row r: "Level r+1", chunk health <paramref name="health"/>[r], blade damage <paramref name="damage"/>[r].</summary>
+    internal static Configurations.TreesDamage[] PowerRows(int[] health, int[] damage)
+    {
+        var rows = new Configurations.TreesDamage[Math.Min(health.Length, damage.Length)];
         for (int i = 0; i < rows.Length; i++)
             rows[i] = new Configurations.TreesDamage { stoneType = "Level " + (i + 1), tree_power = health[i], blade_damage = damage[i] };
         return rows;
