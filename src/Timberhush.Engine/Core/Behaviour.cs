@@ -68,6 +68,13 @@ public abstract class Behaviour : Component
     /// <summary>Starts a routine owned by this behaviour; it runs to its first yield at once.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => EngineHost.Require().Routines.Start(this, routine);
 
+    /// <summary>
+    /// Starts a routine on <paramref name="finished"/>, the handle of an earlier routine of this behaviour, when that
+    /// one is done, so a routine started again and again makes no new handle; otherwise as <see cref="StartCoroutine"/>.
+    /// Whoever still holds the old handle sees it running again: only for handles nobody else keeps.
+    /// </summary>
+    public Coroutine RestartCoroutine(Coroutine? finished, IEnumerator routine) => EngineHost.Require().Routines.Restart(this, finished, routine);
+
     public void StopCoroutine(Coroutine? routine) => EngineHost.Current?.Routines.Stop(routine);
 
     /// <summary>Stops every routine of this behaviour made by the iterator method of that name.</summary>

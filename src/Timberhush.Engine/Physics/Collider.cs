@@ -77,6 +77,9 @@ public abstract class Collider : Behaviour
         if (proxy != null) PhysicsWorld.Existing()?.broad.MarkShapeDirty(proxy);
     }
 
+    // the proxy is made with the collider, so one that starts disabled (a pooled log's trigger) allocates nothing when first enabled
+    protected internal override void Awake() => spareProxy ??= new ColliderProxy(this);
+
     protected internal override void OnEnable() => PhysicsWorld.Require().AddCollider(this);
 
     protected internal override void OnDisable() => PhysicsWorld.Existing()?.RemoveCollider(this);

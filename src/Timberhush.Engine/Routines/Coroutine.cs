@@ -14,6 +14,10 @@ public sealed class Coroutine
     internal double until;
     internal object? waitObject;
     internal bool done;
+    /// <summary>Index in the scheduler's running list, or -1 while not listed.</summary>
+    internal int slot = -1;
+    /// <summary>Inside its own step: a restart then makes a new handle instead of reusing this one.</summary>
+    internal bool stepping;
 
     /// <summary>True once the routine has finished or been stopped.</summary>
     public bool IsDone => done;

@@ -15,17 +15,52 @@ public sealed class RoutineScheduler
 
     public int Count => running.Count;
 
+    // stands in the running list for a handle restarted before the list was compacted
+    readonly Coroutine Vacated = new() { done = true };
+
     internal Coroutine Start(Behaviour owner, IEnumerator routine)
     {
         if (routine == null) throw new ArgumentNullException(nameof(routine));
-        var co = new Coroutine { owner = owner, root = routine };
+        return Launch(new Coroutine { owner = owner }, routine);
+    }
+
+    /// <summary>
+    /// Starts <paramref name="routine"/> on <paramref name="finished"/> when that handle is this owner's and done
+    /// (and not inside its own step); otherwise on a new handle. The routine runs exactly as a fresh one would.
+    /// </summary>
+    internal Coroutine Restart(Behaviour owner, Coroutine? finished, IEnumerator routine)
+    {
+        if (routine == null) throw new ArgumentNullException(nameof(routine));
+        if (finished == null || !finished.done || finished.stepping || !ReferenceEquals(finished.owner, owner))
+            return Start(owner, routine);
+        if (finished.slot >= 0)
+        {
+            // still listed at its old place: a fresh routine goes to the end, so this one does too
+            running[finished.slot] = Vacated;
+            finished.slot = -1;
+            dirty = true;
+        }
+        finished.done = false;
+        finished.wait = Coroutine.WaitKind.NextFrame;
+        finished.waitObject = null;
+        finished.until = 0;
+        finished.ClearLevels();
+        return Launch(finished, routine);
+    }
+
+    Coroutine Launch(Coroutine co, IEnumerator routine)
+    {
+        co.root = routine;
         co.Push(routine);
+        var owner = co.owner;
         if (owner.destroyed || !owner.gameObject.activeInHierarchy)
         {
             Log.Warning($"Coroutine couldn't be started because the game object '{owner.name}' is inactive");
             co.done = true;
+            co.ClearLevels();
             return co;
         }
+        co.slot = running.Count;
         running.Add(co);
         Advance(co);
         return co;
@@ -147,6 +182,7 @@ public sealed class RoutineScheduler
         {
             var top = co.Top;
             bool moved;
+            co.stepping = true;
             try { moved = top.MoveNext(); }
             catch (Exception e)
             {
@@ -154,6 +190,7 @@ public sealed class RoutineScheduler
                 Stop(co);
                 return;
             }
+            finally { co.stepping = false; }
             if (co.done) return; // stopped from inside itself
             if (!moved)
             {
@@ -194,13 +231,18 @@ public sealed class RoutineScheduler
         dirty = false;
         int w = 0;
         for (int r = 0; r < running.Count; r++)
-            if (!running[r].done) running[w++] = running[r];
+        {
+            var co = running[r];
+            if (co.done) { co.slot = -1; continue; }
+            co.slot = w;
+            running[w++] = co;
+        }
         running.RemoveRange(w, running.Count - w);
     }
 
     internal void Clear()
     {
-        foreach (var co in running) co.done = true;
+        foreach (var co in running) { co.done = true; co.slot = -1; }
         running.Clear();
         delays.Clear();
     }

@@ -10,6 +10,12 @@ namespace Timberhush.Engine;
 public class TextLabel : Graphic
 {
     string content = "";
+    // Characters given by SetText(span): the string is made from them only when something reads the text,
+    // so a label rewritten every frame (a count-up) allocates nothing until it is shown. Copied with the
+    // label like the text itself: a template's pending characters are its text.
+    char[]? chars;
+    int charCount;
+    bool charsPending;
     int maxVisible = int.MaxValue;
     [NonSerialized] string? displayCache;
     [NonSerialized] int plainLength = -1;
@@ -27,16 +33,44 @@ public class TextLabel : Graphic
 
     public string text
     {
-        get => content;
+        get => Content;
         set
         {
             value ??= "";
-            if (ReferenceEquals(value, content) || value == content) return;
+            if (charsPending)
+            {
+                bool same = value.AsSpan().SequenceEqual(chars.AsSpan(0, charCount));
+                charsPending = false;
+                content = value;
+                if (same) return;
+            }
+            else if (ReferenceEquals(value, content) || value == content) return;
             content = value;
-            displayCache = null;
-            plainLength = -1;
-            lastFormat = null;
+            Changed();
         }
+    }
+
+    /// <summary>The text's characters, without making a string of characters set by <see cref="SetText(ReadOnlySpan{char})"/>.</summary>
+    public ReadOnlySpan<char> textSpan => charsPending ? chars.AsSpan(0, charCount) : content.AsSpan();
+
+    string Content
+    {
+        get
+        {
+            if (charsPending)
+            {
+                content = new string(chars!, 0, charCount);
+                charsPending = false;
+            }
+            return content;
+        }
+    }
+
+    void Changed()
+    {
+        displayCache = null;
+        plainLength = -1;
+        lastFormat = null;
     }
 
     /// <summary>How many characters show, counting from the start (markup not counted); no limit by default.</summary>
@@ -64,6 +98,20 @@ public class TextLabel : Graphic
 
     public void SetText(string value) => text = value;
 
+    /// <summary>
+    /// Sets the text from characters (a number formatted into a stack buffer): nothing happens when they equal
+    /// the text, and no string is made until the text is read.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(textSpan)) return;
+        if (chars == null || chars.Length < value.Length) chars = new char[Math.Max(16, value.Length * 2)];
+        value.CopyTo(chars);
+        charCount = value.Length;
+        charsPending = true;
+        Changed();
+    }
+
     /// <summary>string.Format with the invariant culture, e.g. <c>SetText("{0:0.0}K", 1.5)</c>.</summary>
     public void SetText(string format, double arg0) => text = string.Format(CultureInfo.InvariantCulture, format, arg0);
 
@@ -76,7 +124,9 @@ public class TextLabel : Graphic
     public void SetNumber(double value, string format = "N0")
     {
         if (value.Equals(lastNumber) && ReferenceEquals(format, lastFormat)) return;
-        text = value.ToString(format, CultureInfo.InvariantCulture);
+        Span<char> buffer = stackalloc char[64];
+        if (value.TryFormat(buffer, out int n, format, CultureInfo.InvariantCulture)) SetText(buffer[..n]);
+        else text = value.ToString(format, CultureInfo.InvariantCulture);
         lastNumber = value;
         lastFormat = format;
     }
@@ -92,5 +142,5 @@ public class TextLabel : Graphic
         return displayCache;
     }
 
-    string PlainText() => richText ? Log.StripRichText(content) : content;
+    string PlainText() => richText ? Log.StripRichText(Content) : Content;
 }

@@ -76,21 +76,36 @@ public class Money
     /// </summary>
     public override string ToString()
     {
+        Span<char> buffer = stackalloc char[48];
+        if (TryFormat(buffer, out int n)) return new string(buffer[..n]);
         var culture = CultureInfo.CurrentCulture;
         int steps = (int)moneyPrefix;
-        Span<char> buffer = stackalloc char[48];
-        if (steps == 0)
-            return value.TryFormat(buffer, out int n0, "0", culture) ? new string(buffer[..n0]) : value.ToString("0", culture);
-
-        string? name = steps > 0 && steps < PrefixNames.Length ? PrefixNames[steps] : null;
-        if (value.TryFormat(buffer, out int n, "0.0", culture))
-        {
-            var rest = buffer[n..];
-            if (name != null && name.AsSpan().TryCopyTo(rest)) return new string(buffer[..(n + name.Length)]);
-            if (name == null && steps.TryFormat(rest, out int m, default, CultureInfo.InvariantCulture)) return new string(buffer[..(n + m)]);
-        }
-        return value.ToString("0.0", culture) + (name ?? steps.ToString(CultureInfo.InvariantCulture));
+        if (steps == 0) return value.ToString("0", culture);
+        return value.ToString("0.0", culture) + (PrefixName(steps) ?? steps.ToString(CultureInfo.InvariantCulture));
     }
+
+    /// <summary>Writes the text of <see cref="ToString"/> into <paramref name="destination"/>; false (nothing usable) when it does not fit.</summary>
+    public bool TryFormat(Span<char> destination, out int charsWritten)
+    {
+        var culture = CultureInfo.CurrentCulture;
+        int steps = (int)moneyPrefix;
+        if (steps == 0) return value.TryFormat(destination, out charsWritten, "0", culture);
+        charsWritten = 0;
+        if (!value.TryFormat(destination, out int n, "0.0", culture)) return false;
+        var rest = destination[n..];
+        int m;
+        string? name = PrefixName(steps);
+        if (name != null)
+        {
+            if (!name.AsSpan().TryCopyTo(rest)) return false;
+            m = name.Length;
+        }
+        else if (!steps.TryFormat(rest, out m, default, CultureInfo.InvariantCulture)) return false;
+        charsWritten = n + m;
+        return true;
+    }
+
+    static string? PrefixName(int steps) => steps > 0 && steps < PrefixNames.Length ? PrefixNames[steps] : null;
 
     // Arithmetic ----------------------------------------------------------------------------------
 

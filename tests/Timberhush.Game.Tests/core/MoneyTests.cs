@@ -43,6 +43,32 @@ public class MoneyTests : CoreTestBase
         Assert.Equal(text, new Money(value, prefix).ToString());
     }
 
+    public static TheoryData<double, MoneyPrefix, string> Texts => new()
+    {
+        { 999, MoneyPrefix.EMPTY, "en-US" },
+        { -5000, MoneyPrefix.EMPTY, "en-US" },
+        { 4.75, MoneyPrefix.M, "en-US" },
+        { 1.5, MoneyPrefix.K, "de-DE" },
+        { 3.2, MoneyPrefix.aa, "en-US" },
+        { 7, MoneyPrefix.zzz, "en-US" },
+        { 1, MoneyPrefix.MAX + 1, "en-US" },
+        { double.NaN, MoneyPrefix.K, "en-US" },
+        { 1e300, MoneyPrefix.EMPTY, "en-US" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Texts))]
+    public void The_text_written_into_characters_is_the_printed_text(double value, MoneyPrefix prefix, string culture)
+    {
+        using var scope = new CultureScope(culture);
+        var m = Raw(value, prefix);
+        Span<char> buffer = stackalloc char[400];
+        Assert.True(m.TryFormat(buffer, out int n));
+        Assert.Equal(m.ToString(), buffer[..n].ToString());
+        // one character short: refused, never cut
+        Assert.False(m.TryFormat(buffer[..(n - 1)], out _));
+    }
+
     [Fact]
     public void A_comma_culture_prints_a_comma_decimal_separator()
     {

@@ -21,6 +21,9 @@ public sealed partial class CashStorage : StorageBase
     [NonSerialized] bool playerInside;
     /// <summary>The running collection, if any (at most one).</summary>
     [NonSerialized] public Coroutine? collectingRoutine;
+    // One collection routine and its handle, started again each time: a note landing on an emptied pile makes nothing.
+    [NonSerialized] Collection? collection;
+    [NonSerialized] Coroutine? collectionHandle;
 
     protected override void Awake()
     {
@@ -156,7 +159,10 @@ public sealed partial class CashStorage : StorageBase
     {
         playerInside = true;
         if (collectingRoutine != null || !isActiveAndEnabled) return;
-        var routine = StartCoroutine(CollectLayerByLayer());
+        // the routine object is shared only with a finished run
+        if (collection == null || (collectionHandle != null && !collectionHandle.IsDone)) collection = new Collection(this);
+        collection.Reset();
+        var routine = collectionHandle = RestartCoroutine(collectionHandle, collection);
         if (!routine.IsDone) collectingRoutine = routine;
     }
 
@@ -165,24 +171,46 @@ public sealed partial class CashStorage : StorageBase
     /// <summary>
     /// Collects from the top: one note per frame while fewer than 400 remain, else a layer per frame. Each
     /// note leaves the pile and enters its flight in the same step, so its value is always held by one side.
+    /// Written out as steps (not an iterator method) so that one object serves every collection.
     /// </summary>
-    IEnumerator CollectLayerByLayer()
+    sealed class Collection : IEnumerator
     {
-        while (true)
+        readonly CashStorage owner;
+        // inside a layer: its bottom was fixed when the layer began, and collection resumes there
+        bool inLayer;
+        int bottom;
+
+        public Collection(CashStorage owner) => this.owner = owner;
+
+        public object? Current => null;
+
+        public void Reset() => inLayer = false;
+
+        /// <summary>One frame of collection; false when it ends.</summary>
+        public bool MoveNext()
         {
-            if (!playerInside || storedLogs.Count == 0 || !CanCredit())
+            var notes = owner.storedLogs;
+            while (true)
             {
-                collectingRoutine = null;
-                yield break;
+                if (!inLayer)
+                {
+                    if (!owner.playerInside || notes.Count == 0 || !CanCredit())
+                    {
+                        owner.collectingRoutine = null;
+                        return false;
+                    }
+                    owner.pile.SetColumns(owner.stackBases.Length);
+                    bottom = owner.pile.TopLayerStart(notes.Count);
+                    inLayer = true;
+                }
+                while (notes.Count > bottom)
+                {
+                    owner.CollectTopNote();
+                    if (notes.Count < LayerPerFrameFrom) return true;
+                }
+                inLayer = false;
+                if (notes.Count >= LayerPerFrameFrom) return true;
             }
-            pile.SetColumns(stackBases.Length);
-            int bottom = pile.TopLayerStart(storedLogs.Count);
-            while (storedLogs.Count > bottom)
-            {
-                CollectTopNote();
-                if (storedLogs.Count < LayerPerFrameFrom) yield return null;
-            }
-            if (storedLogs.Count >= LayerPerFrameFrom) yield return null;
         }
     }
 

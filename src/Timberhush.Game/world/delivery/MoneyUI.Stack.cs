@@ -59,7 +59,10 @@ public sealed partial class MoneyUI
         int whole = (int)MathF.Round(displayedValue, MidpointRounding.AwayFromZero);
         if (whole == shownWhole) return;
         shownWhole = whole;
-        label.text = whole.ToString(CultureInfo.InvariantCulture);
+        // the count-up changes the figure every frame: written into the label's characters, no new text each time
+        Span<char> digits = stackalloc char[12];
+        whole.TryFormat(digits, out int n, default, CultureInfo.InvariantCulture);
+        label.SetText(digits[..n]);
     }
 
     /// <summary>The burst is over: fade out, empty the text, zero the total and hide the background.</summary>

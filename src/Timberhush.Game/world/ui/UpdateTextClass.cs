@@ -33,7 +33,11 @@ public class UpdateTextClass : Behaviour
         var hud = UIManager.Instance.Alive();
         var wallet = Configurations.instance.Alive();
         if (hud == null || wallet == null || hud.cashText == null) return;
-        hud.cashText.text = "$" + wallet.CURRENT_CASH.ToString();
+        // written into the label's characters: a credit per landing icon makes no new text
+        Span<char> buffer = stackalloc char[64];
+        buffer[0] = '$';
+        if (wallet.CURRENT_CASH is { } cash && cash.TryFormat(buffer[1..], out int n)) hud.cashText.SetText(buffer[..(n + 1)]);
+        else hud.cashText.text = "$" + wallet.CURRENT_CASH.ToString();
     }
 
     /// <summary>Gems text in K/M/B notation.</summary>

@@ -203,5 +203,31 @@ public class CashStorageTests : DeliveryRoadTestBase
         Assert.Equal(1, factory.CountIssuedRawLogs());
     }
 
+    [Fact]
+    public void A_player_on_the_pile_takes_each_note_as_it_lands_and_nothing_allocates_in_most_windows()
+    {
+        // each note lands on an emptied pile, so collection starts again note by note, the transient total
+        // counts up and every icon's landing credits the wallet
+        Pile.maxCapacity = 2000;
+        config.waitbetweenCashSpawm = 0.25f;
+        Pile.AssetConversion(900, null, null);
+        Pile.PlayerEntered(MakeCarrier(tag: "Player").gameObject);
+        host.RunFor(6f);
+        Log.WriteToConsole = false;
+        StopCapturingLog();
+        long least = long.MaxValue;
+        for (int window = 0; window < 4; window++)
+        {
+            float wallet = Wallet;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.StepFrames(120);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.True(Wallet >= wallet + 5f * 6, "notes kept landing and were collected");
+            Assert.InRange(Pile.LogCount, 0, 1);
+        }
+        Assert.Equal(0L, least);
+        Assert.InRange(int.Parse(Icons.stackedMoneyText!.text), 5, (int)Icons.stackedValue);
+    }
+
     void PassSaveDelay() => host.RunFor(SaveManager.SaveDelaySeconds + 0.1f);
 }

@@ -56,6 +56,22 @@ public sealed class HudTextTests : HudTestBase
     }
 
     [Fact]
+    public void Cash_credits_redraw_the_cash_text_without_allocating_until_it_is_read()
+    {
+        for (int i = 0; i < 20; i++) wallet.AddCash(5.0);
+        long least = long.MaxValue;
+        for (int window = 0; window < 3; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++) wallet.AddCash(5.0);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0L, least);
+        Assert.Equal("$1.6K", ui.cashText!.text);
+        Assert.Equal("$" + wallet.CURRENT_CASH, ui.cashText.text);
+    }
+
+    [Fact]
     public void The_cash_icon_is_exposed_for_the_flying_notes()
     {
         var point = hud.CashIconScreenPoint;
