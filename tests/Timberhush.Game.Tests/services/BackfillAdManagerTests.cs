@@ -3,6 +3,7 @@ using NimbrelSDK.Modules.Settings;
 using Timberhush.Engine;
 using Timberhush.Game.Tests.NimbrelSDK;
 using Timberhush.Services.AdNetwork;
+using Timberhush.Services.Ui;
 
 namespace Timberhush.Game.Tests.Services;
 
@@ -126,5 +127,63 @@ public sealed class BackfillAdManagerTests : SdkTestBase
         Assert.True(manager.IsRewardedAdmobOrMaxAvailable());
         manager.ShowRewardedAdMobIfNoMax(RewardedPlacementName.ReviveHealth, null, null);
         Assert.Equal(adMob + 1, Shows("AdMob"));
+    }
+
+    // The managers' own lines, in the order they came, without the SDK log's tag.
+    List<string> ManagerLines()
+    {
+        string[] marks = ["Ad available, showing", "Ad is not available", "callback received AdMob", "rewarded wait if over"];
+        var lines = new List<string>();
+        foreach (var (_, text) in logLines)
+            foreach (var mark in marks)
+                if (text.Contains(mark, StringComparison.Ordinal))
+                {
+                    lines.Add(text[(text.LastIndexOf("</b>", StringComparison.Ordinal) + 4)..]);
+                    break;
+                }
+        return lines;
+    }
+
+    const string MaxInterstitial = "Max Interstitial Ad available, showing Max Interstitial Ad.";
+    const string MaxRewarded = "Max Rewarded Ad available, showing Max Rewarded Ad.";
+    const string LaterInterstitial = "AdMob Interstitial Ad available, showing AdMob Interstitial Ad. If part";
+    const string LaterRewarded = "AdMob Rewarded Ad available, showing AdMob Rewarded Ad. If part";
+
+    // A ready mediation ad goes first; once the backfill has been started, its ready ad goes first.
+    public static TheoryData<string, Ready, string[]> LineTable => new()
+    {
+        { "Interstitial", Ready.None, [] },
+        { "Interstitial", Ready.MaxOnly, [MaxInterstitial, MaxInterstitial] },
+        { "Interstitial", Ready.Both, [MaxInterstitial, LaterInterstitial] },
+        { "Interstitial", Ready.AdMobOnly, [
+            "callback received AdMob Interstitial Ad loaded, ready to show.",
+            "AdMob Interstitial Ad available, showing AdMob Interstitial Ad.",
+            LaterInterstitial] },
+        { "Rewarded", Ready.None, [] },
+        { "Rewarded", Ready.MaxOnly, [MaxRewarded, MaxRewarded] },
+        { "Rewarded", Ready.Both, [MaxRewarded, LaterRewarded] },
+        { "Rewarded", Ready.AdMobOnly, [
+            "callback received AdMob Rewarded Ad loaded, ready to show.",
+            "rewarded wait if over..",
+            "AdMob Rewarded Ad available, showing AdMob Rewarded Ad.",
+            LaterRewarded] },
+    };
+
+    [Theory, MemberData(nameof(LineTable))]
+    public void Each_path_of_two_requests_logs_its_own_lines_in_order(string format, Ready ready, string[] expected)
+    {
+        Prepare(ready);
+        var interstitial = new GameObject("TavrinInterstitialAdManager").AddComponent<TavrinInterstitialAdManager>();
+        var rewarded = new GameObject("TavrinRewardedAdManager").AddComponent<TavrinRewardedAdManager>();
+        logLines.Clear();
+        for (int request = 0; request < 2; request++)
+        {
+            if (format == "Interstitial") interstitial.ShowInterstitialAdMobIfNoMax(InterstitialPlacementName.LevelComplete, null, null);
+            else rewarded.ShowRewardedAdMobIfNoMax(RewardedPlacementName.ReviveHealth, null, null);
+            host.RunFor(11f, 0.05f);
+            if (FullScreenAdOverlay.Showing != null) Overlay.Close();
+            host.RunFor(8f, 0.05f);
+        }
+        Assert.Equal(string.Join("\n", expected), string.Join("\n", ManagerLines()));
     }
 }
