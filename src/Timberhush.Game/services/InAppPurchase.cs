@@ -41,14 +41,7 @@ public class InAppPurchase : Behaviour, IStoreListener
 
     protected override void Awake()
     {
-        var registered = Instance.Alive();
-        if (registered != null && !ReferenceEquals(registered, this))
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-        DontDestroyOnLoad(gameObject);
+        if (!KeptInstance.Claim(ref Instance, this)) return;
         foreach (var list in inAppItemsList)
             if (list != null) InApps[list.InAppType] = list.Items ?? new List<IapItem>();
     }

@@ -38,17 +38,7 @@ public class RemoteConfigLoader : Behaviour
 
     static string ServiceAddress => EngineHost.Current?.GetSystem<WebClient>().ServiceAddress ?? "";
 
-    protected override void Awake()
-    {
-        var registered = Instance.Alive();
-        if (registered != null && !ReferenceEquals(registered, this))
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-        DontDestroyOnLoad(gameObject);
-    }
+    protected override void Awake() => KeptInstance.Claim(ref Instance, this);
 
     protected override void OnDestroy()
     {

@@ -65,13 +65,7 @@ public partial class TavrinAdsManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance.Alive() != null && !ReferenceEquals(Instance, this))
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-        DontDestroyOnLoad(gameObject);
+        if (!KeptInstance.Claim(ref Instance, this)) return;
         GameStatics.Register(this, () =>
         {
             if (ReferenceEquals(Instance, this)) Instance = null;

@@ -40,13 +40,7 @@ public class TenjinManager : Behaviour
     protected override void Awake()
     {
         tenjinApiKey = SDKSettings.Instance.AttributionApiKey ?? "";
-        if (Instance.Alive() != null && !ReferenceEquals(Instance, this))
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-        DontDestroyOnLoad(gameObject);
+        if (!KeptInstance.Claim(ref Instance, this)) return;
         GameStatics.Register(this, () =>
         {
             if (ReferenceEquals(Instance, this)) Instance = null;

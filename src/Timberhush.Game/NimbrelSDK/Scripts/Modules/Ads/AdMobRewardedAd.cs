@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using NimbrelSDK.Data;
-using NimbrelSDK.Modules.Analytics;
 using NimbrelSDK.Utilites;
 using Timberhush.Engine;
 using Timberhush.Game;
@@ -14,63 +13,48 @@ namespace NimbrelSDK.Modules.Ads;
 /// window ends. A shown ad settles once: the reward when it closed after the reward was earned (or 4 s after
 /// the earning), the no-video callback when it closed without one; it reloads after closing, never while on screen.
 /// </summary>
-public sealed class AdMobRewardedAd : Behaviour
+public sealed class AdMobRewardedAd() : AdMobFullScreenUnit(AdFormatKind.Rewarded, ByteBrewAdTypes.Reward, Texts)
 {
+    static readonly AdMobUnitLines Texts = new()
+    {
+        NotInitialized = "AdMob Rewarded Ad not Initialized!",
+        FormatText = "RewardedVideo",
+        Loading = "Loading the rewarded ad.",
+        Requested = "SDK~AdMob Rewarded Requested",
+        LoadFailed = "Rewarded ad failed to load an ad with error : ",
+        LoadFailedMessage = "SDK~Rewarded Ad Load Failed: ",
+        Response = "Rewarded ad loaded with response : ",
+        Loaded = "SDK~AdMob Rewarded Ad Loaded: NetworkName-> Placement->RewardedVideo NetworkPlacement->AdMob adUnitId->",
+        Paid = "AdMob Rewarded ad paid {0} {1}.",
+        Opened = "Rewarded ad full screen content opened.",
+    };
+
     public const float RequestWindowSeconds = 4f;
     public const float RewardWaitSeconds = 4f;
 
-    const string NotInitialized = "AdMob Rewarded Ad not Initialized!";
-
-    string _adMobRewardedAdId = "";
-    readonly AdLoadRetry retry = new();
-    AdCallbacks callbacks;
-    NetworkFullScreenAd? _rewardedAd;
-    CallBack? _onAdMobRewardedLoaded;
     bool rewardedRequestedToLoad;
     bool _rewardConditionMet;
     bool loadHeld, onScreen, earned, settled;
 
-    public int RetryAttempt => retry.Attempt;
-    public NetworkFullScreenAd? Ad => _rewardedAd;
-
-    public void Init(string rewardedAdId, CallBack? adMobRewardedLoaded)
-    {
-        _adMobRewardedAdId = rewardedAdId ?? "";
-        _onAdMobRewardedLoaded = adMobRewardedLoaded;
-        LoadRewardedAd();
-    }
-
-    public bool IsRewardedAvailable()
-    {
-        if (AdUnitId.Missing(_adMobRewardedAdId, NotInitialized)) return false;
-        if (_rewardedAd == null) return false;
-        bool ready = _rewardedAd.CanShowAd();
-        if (!ready) SDKLogs.ShowMessage("SDK~AdMob Rewarded No Ad Available");
-        return ready;
-    }
+    public bool IsRewardedAvailable() => Ready("SDK~AdMob Rewarded No Ad Available");
 
     public void ShowRewardedAd(RewardedPlacementName name, CallBack? rewardSuccess, CallBack? noVideoAvailable)
+        => Show("Rewarded Ad not Initialized!", rewardSuccess, noVideoAvailable);
+
+    protected override bool Available() => IsRewardedAvailable();
+
+    protected override void Present(NetworkFullScreenAd ready)
     {
-        if (AdUnitId.Missing(_adMobRewardedAdId, "Rewarded Ad not Initialized!"))
-        {
-            noVideoAvailable?.Invoke();
-            LoadRewardedAd();
-            return;
-        }
-        callbacks.Set(rewardSuccess, noVideoAvailable);
-        if (_rewardedAd != null && IsRewardedAvailable())
-        {
-            NimbrelSdkManagerBase.AdClicked = true;
-            SDKLogs.ShowMessage("SDK~AdMob Rewarded Ad Displayed");
-            onScreen = true;
-            earned = settled = false;
-            _rewardConditionMet = false;
-            _rewardedAd.Show(OnEarnedReward);
-            return;
-        }
-        callbacks.RunFail();
-        LoadRewardedAd();
+        SDKLogs.ShowMessage("SDK~AdMob Rewarded Ad Displayed");
+        onScreen = true;
+        earned = settled = false;
+        _rewardConditionMet = false;
+        ready.Show(OnEarnedReward);
     }
+
+    protected override void LoadAfterMiss() => LoadRewardedAd();
+
+    protected override void Load() => LoadRewardedAd();
 
     void LoadRewardedAd()
     {
@@ -88,30 +72,7 @@ public sealed class AdMobRewardedAd : Behaviour
         }
         rewardedRequestedToLoad = true;
         Invoke(EndRequestWindow, RequestWindowSeconds);
-        if (AdUnitId.Missing(_adMobRewardedAdId, NotInitialized)) return;
-        _rewardedAd?.Destroy();
-        _rewardedAd = null;
-        Log.Info("Loading the rewarded ad.");
-        SDKLogs.ShowMessage("SDK~AdMob Rewarded Requested");
-        SecondAdNetwork.Current.Load(AdFormatKind.Rewarded, _adMobRewardedAdId, (ad, error) =>
-        {
-            if (!this.Exists()) return;
-            if (ad == null)
-            {
-                Log.Error("Rewarded ad failed to load an ad with error : " + error);
-                SDKLogs.ShowMessage("SDK~Rewarded Ad Load Failed: " + error);
-                Invoke(nameof(LoadRewardedAd), retry.Failed(error?.ToString() ?? "null"));
-                return;
-            }
-            Log.Info("Rewarded ad loaded with response : " + ad.GetResponseInfo());
-            _rewardedAd = ad;
-            var loaded = _onAdMobRewardedLoaded;
-            _onAdMobRewardedLoaded = null;
-            loaded?.Invoke();
-            retry.Loaded();
-            SDKLogs.ShowMessage("SDK~AdMob Rewarded Ad Loaded: NetworkName-> Placement->RewardedVideo NetworkPlacement->AdMob adUnitId->" + _adMobRewardedAdId);
-            Subscribe(ad);
-        });
+        Request();
     }
 
     void EndRequestWindow()
@@ -122,46 +83,25 @@ public sealed class AdMobRewardedAd : Behaviour
         LoadRewardedAd();
     }
 
-    void Subscribe(NetworkFullScreenAd ad)
+    protected override void OnClosed(NetworkFullScreenAd shown)
     {
-        ad.OnAdPaid += value =>
-        {
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "AdMob Rewarded ad paid {0} {1}.", value.Value, value.CurrencyCode));
-            SDKLogs.ShowMessage("SDK~AdMob Rewarded Ad Revenue Paid : " + value);
-            AnalyticsHandler.RevenuePaidEvent(value, _adMobRewardedAdId, "RewardedVideo", ByteBrewAdTypes.Reward);
-            TenjinManager.Instance.Alive()?.OnAdRevenuePaidAdmob(value, _adMobRewardedAdId, ad.GetResponseInfo());
-        };
-        ad.OnAdImpressionRecorded += () =>
-        {
-            Log.Info("Rewarded ad recorded an impression.");
-            SDKLogs.ShowMessage("SDK~AdMob Rewarded Ad Received Reward : " + ad.GetResponseInfo());
-        };
-        ad.OnAdClicked += () =>
-        {
-            Log.Info("AdMob Rewarded ad was clicked.");
-            NimbrelSdkManagerBase.AdClicked = true;
-            SDKLogs.ShowMessage("SDK~AdMob Rewarded Ad Clicked : " + _adMobRewardedAdId);
-        };
-        ad.OnAdFullScreenContentOpened += () => Log.Info("Rewarded ad full screen content opened.");
-        ad.OnAdFullScreenContentClosed += () =>
-        {
-            Log.Info("Rewarded ad full screen content closed. rewarding to user");
-            _rewardConditionMet = true;
-            SDKLogs.ShowMessage("SDK~Admob Rewarded Ad Hidden : " + ad.GetResponseInfo());
-            onScreen = false;
-            // without an earned reward the close is the no-video answer
-            if (!earned) Settle(false);
-            loadHeld = false;
-            LoadRewardedAd();
-        };
-        ad.OnAdFullScreenContentFailed += error =>
-        {
-            Log.Error("AdMob Rewarded ad failed to open full screen content with error : " + error);
-            onScreen = false;
-            Settle(false);
-            SDKLogs.ShowMessage("SDK~Admob Rewarded Ad Failed To Display : " + error);
-            LoadRewardedAd();
-        };
+        Log.Info("Rewarded ad full screen content closed. rewarding to user");
+        _rewardConditionMet = true;
+        SDKLogs.ShowMessage("SDK~Admob Rewarded Ad Hidden : " + shown.GetResponseInfo());
+        onScreen = false;
+        // without an earned reward the close is the no-video answer
+        if (!earned) Settle(false);
+        loadHeld = false;
+        LoadRewardedAd();
+    }
+
+    protected override void OnFailedToShow(AdError error)
+    {
+        Log.Error("AdMob Rewarded ad failed to open full screen content with error : " + error);
+        onScreen = false;
+        Settle(false);
+        SDKLogs.ShowMessage("SDK~Admob Rewarded Ad Failed To Display : " + error);
+        LoadRewardedAd();
     }
 
     void OnEarnedReward(AdReward reward)
@@ -169,7 +109,7 @@ public sealed class AdMobRewardedAd : Behaviour
         SDKLogs.ShowMessage("SDK~AdMob Rewarded Ad waiting the OnAdFullScreenContentClosed then will give reward to user.");
         earned = true;
         StartCoroutine(RewardWait());
-        Invoke(nameof(LoadRewardedAd), 5f);
+        Invoke(load, 5f);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Rewarded ad rewarded the user. Type: {0}, amount: {1}.", reward.Type, reward.Amount));
     }
 
@@ -190,6 +130,20 @@ public sealed class AdMobRewardedAd : Behaviour
         if (settled) return;
         settled = true;
         callbacks.Settle(rewarded);
-        if (rewarded) SDKLogs.ShowMessage("SDK~AdMob Rewarded Ad rewarded given to user : " + _adMobRewardedAdId);
+        if (rewarded) SDKLogs.ShowMessage("SDK~AdMob Rewarded Ad rewarded given to user : " + UnitId);
+    }
+
+    protected override string PaidMessage(AdValue value) => "SDK~AdMob Rewarded Ad Revenue Paid : " + value;
+
+    protected override void LogImpression(NetworkFullScreenAd shown)
+    {
+        Log.Info("Rewarded ad recorded an impression.");
+        SDKLogs.ShowMessage("SDK~AdMob Rewarded Ad Received Reward : " + shown.GetResponseInfo());
+    }
+
+    protected override void LogClicked()
+    {
+        Log.Info("AdMob Rewarded ad was clicked.");
+        SDKLogs.ShowMessage("SDK~AdMob Rewarded Ad Clicked : " + UnitId);
     }
 }

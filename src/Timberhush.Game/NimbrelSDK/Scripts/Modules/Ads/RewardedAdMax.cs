@@ -1,6 +1,5 @@
 using System.Collections;
 using NimbrelSDK.Data;
-using NimbrelSDK.Modules.Analytics;
 using NimbrelSDK.Utilites;
 using Timberhush.Engine;
 using Timberhush.Game;
@@ -13,88 +12,38 @@ namespace NimbrelSDK.Modules.Ads;
 /// event has come (in either order, the event allowed <see cref="RewardGraceSeconds"/> after the close), else the
 /// no-video callback; never both. It reloads after every close or display failure.
 /// </summary>
-public sealed class RewardedAdMax : Behaviour
+public sealed class RewardedAdMax() : MaxFullScreenUnit("Rewarded Ad not Initialized!", ByteBrewAdTypes.Reward)
 {
     /// <summary>How long after a close a late reward event still counts.</summary>
     public const float RewardGraceSeconds = 1f;
 
-    const string NotInitialized = "Rewarded Ad not Initialized!";
-
-    string _rewardedAdId = "";
-    readonly AdLoadRetry retry = new();
-    AdCallbacks callbacks;
-    MediationListeners? listeners;
     bool showing, rewardEarned, closed;
     Coroutine? graceRoutine;
 
-    public int RetryAttempt => retry.Attempt;
-    public string LastFailure => retry.LastFailure;
-
-    public void Init(string rewardedAdId)
-    {
-        _rewardedAdId = rewardedAdId ?? "";
-        listeners ??= new MediationListeners
-        {
-            Loaded = OnLoaded, LoadFailed = OnLoadFailed, Displayed = OnDisplayed, DisplayFailed = OnDisplayFailed,
-            Clicked = OnClicked, Hidden = OnHidden, RewardReceived = OnRewardReceived, RevenuePaid = OnRevenuePaid,
-        };
-        listeners.Attach(MediationNetwork.Current.Rewarded);
-        LoadRewardedAd();
-    }
+    protected override MediationFullScreenFormat Format => MediationNetwork.Current.Rewarded;
 
     public bool IsRewardedAvailable()
     {
-        if (AdUnitId.Missing(_rewardedAdId, NotInitialized)) return false;
-        return MediationNetwork.Current.Rewarded.IsReady(_rewardedAdId);
+        if (Missing()) return false;
+        return Format.IsReady(UnitId);
     }
 
     public void ShowRewardedAd(RewardedPlacementName name, CallBack? rewardSuccess, CallBack? noVideoAvailable)
+        => Show(name.ToString(), rewardSuccess, noVideoAvailable);
+
+    protected override bool Available() => IsRewardedAvailable();
+
+    protected override void Showing()
     {
-        if (AdUnitId.Missing(_rewardedAdId, NotInitialized))
-        {
-            noVideoAvailable?.Invoke();
-            LoadRewardedAd();
-            return;
-        }
-        callbacks.Set(rewardSuccess, noVideoAvailable);
-        if (IsRewardedAvailable())
-        {
-            NimbrelSdkManagerBase.AdClicked = true;
-            showing = true;
-            rewardEarned = closed = false;
-            SDKLogs.ShowMessage("SDK~Rewarded Ad Displayed");
-            MediationNetwork.Current.Rewarded.Show(_rewardedAdId, name.ToString());
-            return;
-        }
-        callbacks.RunFail();
-        LoadRewardedAd();
+        showing = true;
+        rewardEarned = closed = false;
+        SDKLogs.ShowMessage("SDK~Rewarded Ad Displayed");
     }
 
-    void LoadRewardedAd()
-    {
-        if (AdUnitId.Missing(_rewardedAdId, NotInitialized)) return;
-        MediationNetwork.Current.Rewarded.Load(_rewardedAdId);
-    }
-
-    void OnLoaded(string id, MediationAdInfo info)
-    {
-        retry.Loaded();
-        SDKLogs.ShowMessage("SDK~Rewarded Ad Loaded: NetworkName->" + info.NetworkName + " Placement->" + info.Placement
-            + " NetworkPlacement->" + info.NetworkPlacement + " adInfo->" + info);
-    }
-
-    void OnLoadFailed(string id, MediationError error)
-    {
-        Invoke(nameof(LoadRewardedAd), retry.Failed(error.Message));
-        SDKLogs.ShowMessage("SDK~Rewarded Ad Load Failed: " + error.Message);
-    }
-
-    void OnDisplayed(string id, MediationAdInfo info) { }
-
-    void OnHidden(string id, MediationAdInfo info)
+    protected override void OnHidden(string id, MediationAdInfo info)
     {
         SDKLogs.ShowMessage("SDK~Rewarded Ad Hidden : " + info);
-        LoadRewardedAd();
+        Load();
         if (!showing) return;
         closed = true;
         if (rewardEarned) Settle(true);
@@ -112,6 +61,8 @@ public sealed class RewardedAdMax : Behaviour
         if (showing) Settle(rewardEarned);
     }
 
+    protected override Action<string, MediationReward, MediationAdInfo> RewardHandler => OnRewardReceived;
+
     void OnRewardReceived(string id, MediationReward reward, MediationAdInfo info)
     {
         SDKLogs.ShowMessage("SDK~Rewarded Ad Received Reward : " + info);
@@ -120,11 +71,11 @@ public sealed class RewardedAdMax : Behaviour
         if (closed) Settle(true);
     }
 
-    void OnDisplayFailed(string id, MediationError error, MediationAdInfo info)
+    protected override void OnDisplayFailed(string id, MediationError error, MediationAdInfo info)
     {
         if (showing) Settle(false);
         else callbacks.RunFail();
-        LoadRewardedAd();
+        Load();
         SDKLogs.ShowMessage("SDK~Rewarded Ad Failed To Display : " + info);
     }
 
@@ -136,17 +87,11 @@ public sealed class RewardedAdMax : Behaviour
         callbacks.Settle(rewarded);
     }
 
-    void OnClicked(string id, MediationAdInfo info)
-    {
-        NimbrelSdkManagerBase.AdClicked = true;
-        SDKLogs.ShowMessage("SDK~Rewarded Ad Clicked : " + info);
-    }
+    protected override void LogLoaded(MediationAdInfo info)
+        => SDKLogs.ShowMessage("SDK~Rewarded Ad Loaded: NetworkName->" + info.NetworkName + " Placement->" + info.Placement
+            + " NetworkPlacement->" + info.NetworkPlacement + " adInfo->" + info);
 
-    void OnRevenuePaid(string id, MediationAdInfo info)
-    {
-        AnalyticsHandler.RevenuePaidEvent(info, ByteBrewAdTypes.Reward);
-        SDKLogs.ShowMessage("SDK~Rewarded Ad Revenue Paid : " + id);
-    }
-
-    protected override void OnDestroy() => listeners?.Detach();
+    protected override void LogLoadFailed(MediationError error) => SDKLogs.ShowMessage("SDK~Rewarded Ad Load Failed: " + error.Message);
+    protected override void LogClicked(MediationAdInfo info) => SDKLogs.ShowMessage("SDK~Rewarded Ad Clicked : " + info);
+    protected override void LogRevenuePaid(string id) => SDKLogs.ShowMessage("SDK~Rewarded Ad Revenue Paid : " + id);
 }
