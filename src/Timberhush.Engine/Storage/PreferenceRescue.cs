@@ -218,29 +218,19 @@ internal static class PreferenceRescue
             var row = Record(payload);
             if (row is not [string k, long type, var value]) return false;
             key = k;
-            switch ((PreferenceKind)type)
+            PreferenceEntry? read = ((PreferenceKind)type, value) switch
             {
-                case PreferenceKind.Int when value is long i:
-                    entry = PreferenceEntry.FromInt((int)Math.Clamp(i, int.MinValue, int.MaxValue));
-                    return true;
-                case PreferenceKind.Float when value is double d:
-                    entry = PreferenceEntry.FromFloat((float)d);
-                    return true;
-                case PreferenceKind.Float when value is long l:
-                    entry = PreferenceEntry.FromFloat(l);
-                    return true;
-                case PreferenceKind.Float when value is null:
-                    entry = PreferenceEntry.FromFloat(float.NaN);
-                    return true;
-                case PreferenceKind.String when value is string s:
-                    entry = PreferenceEntry.FromString(s);
-                    return true;
-                case PreferenceKind.String when value is null:
-                    entry = PreferenceEntry.FromString(string.Empty);
-                    return true;
-                default:
-                    return false;
-            }
+                (PreferenceKind.Int, long i) => PreferenceEntry.FromInt((int)Math.Clamp(i, int.MinValue, int.MaxValue)),
+                (PreferenceKind.Float, double d) => PreferenceEntry.FromFloat((float)d),
+                (PreferenceKind.Float, long l) => PreferenceEntry.FromFloat(l),
+                (PreferenceKind.Float, null) => PreferenceEntry.FromFloat(float.NaN),
+                (PreferenceKind.String, string s) => PreferenceEntry.FromString(s),
+                (PreferenceKind.String, null) => PreferenceEntry.FromString(string.Empty),
+                _ => null,
+            };
+            if (read is not { } found) return false;
+            entry = found;
+            return true;
         }
 
         /// <summary>The columns of a record: null, long, double, string or byte[].</summary>

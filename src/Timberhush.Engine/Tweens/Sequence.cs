@@ -7,28 +7,22 @@ namespace Timberhush.Engine;
 /// </summary>
 public readonly struct Sequence : ITweenHandle, IEquatable<Sequence>
 {
-    internal readonly TweenCore? core;
-    internal readonly int version;
+    /// <summary>The sequence's own tween: a sequence is a tween that can still be built on.</summary>
+    readonly Tween tween;
 
-    internal Sequence(TweenCore c)
-    {
-        core = c;
-        version = c.version;
-    }
+    internal Sequence(TweenCore c) => tween = new Tween(c);
 
-    TweenCore? ITweenHandle.Core => Live;
+    TweenCore? ITweenHandle.Core => tween.Live;
 
-    TweenCore? Live => core != null && core.version == version && !core.killed ? core : null;
+    TweenCore? Editable { get { var c = tween.Live; return SequenceTimeline.CanEdit(c) ? c : null; } }
 
-    TweenCore? Editable => SequenceTimeline.CanEdit(Live) ? core : null;
-
-    public static implicit operator Tween(Sequence s) => new(s.core, s.version);
+    public static implicit operator Tween(Sequence s) => s.tween;
 
     /// <summary>Speed of the whole sequence (1 = normal); changeable while it runs.</summary>
     public float timeScale
     {
-        get => Live?.timeScale ?? 1f;
-        set { var c = Live; if (c != null) c.timeScale = float.IsFinite(value) && value >= 0f ? value : 1f; }
+        get => tween.timeScale;
+        set => tween.timeScale = value;
     }
 
     /// <summary>Adds a tween at the current end of the sequence.</summary>
@@ -101,9 +95,9 @@ public readonly struct Sequence : ITweenHandle, IEquatable<Sequence>
 
     public Sequence PrependCallback(Action callback) => InsertCallback(0f, callback);
 
-    public bool Equals(Sequence other) => ReferenceEquals(core, other.core) && version == other.version;
+    public bool Equals(Sequence other) => tween.Equals(other.tween);
     public override bool Equals(object? obj) => obj is Sequence s && Equals(s);
-    public override int GetHashCode() => HashCode.Combine(core, version);
+    public override int GetHashCode() => tween.GetHashCode();
     public static bool operator ==(Sequence a, Sequence b) => a.Equals(b);
     public static bool operator !=(Sequence a, Sequence b) => !a.Equals(b);
 }

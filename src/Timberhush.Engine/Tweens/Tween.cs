@@ -18,12 +18,6 @@ public readonly struct Tween : ITweenHandle, IEquatable<Tween>
         version = c.version;
     }
 
-    internal Tween(TweenCore? c, int v)
-    {
-        core = c;
-        version = v;
-    }
-
     TweenCore? ITweenHandle.Core => Live;
 
     internal TweenCore? Live => core != null && core.version == version && !core.killed ? core : null;
