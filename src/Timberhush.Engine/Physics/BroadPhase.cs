@@ -25,6 +25,11 @@ internal sealed class BroadPhase
         public Vector3 looseMin, looseMax, min, max;
     }
 
+    public struct Extent
+    {
+        public Vector3 min, max;
+    }
+
     // every proxy (slot = allSlot)
     ColliderProxy[] all = new ColliderProxy[256];
     Transform?[] allTransforms = new Transform?[256];
@@ -36,9 +41,10 @@ internal sealed class BroadPhase
     Box[] boxes = new Box[256];
     int count;
 
-    // per proxy id: moved / removed flags and trigger listener masks, read by the trigger pass without touching proxies
+    // per proxy id: moved / removed flags, trigger listener masks and tight bounds, read by the trigger pass without touching proxies
     byte[] flags = new byte[256];
     byte[] receivers = new byte[256];
+    Extent[] tight = new Extent[256];
     readonly Stack<int> freeIds = new();
     readonly List<ColliderProxy> releasing = new();
     int nextId;
@@ -47,11 +53,16 @@ internal sealed class BroadPhase
     readonly List<ColliderProxy> large = new();
     readonly List<ColliderProxy> adds = new();
     readonly List<ColliderProxy> shapeDirty = new();
+    /// <summary>Refitted proxies that crossed <see cref="LargeWidth"/>: they change lists at the next sync.</summary>
+    readonly List<ColliderProxy> regroup = new();
     int pendingRemovals;
     Bounds world;
+    Vector3 worldLo = new(float.MaxValue), worldHi = new(float.MinValue);
     float widest;
-    /// <summary>Something was added, dropped or refitted: the order, the widest and the world bounds are due.</summary>
+    /// <summary>Something was added, dropped or refitted: the order is due.</summary>
     bool reorder;
+    /// <summary>A proxy that may have set the world bounds or the widest went or shrank: they are counted again.</summary>
+    bool recount;
 
     /// <summary>Proxies marked moved since the last trigger pass (which clears the list).</summary>
     public readonly List<ColliderProxy> Moved = new(256);
@@ -64,6 +75,7 @@ internal sealed class BroadPhase
 
     public byte[] Flags => flags;
     public byte[] Receivers => receivers;
+    public Extent[] Tight => tight;
 
     public void Add(ColliderProxy p)
     {
@@ -73,6 +85,7 @@ internal sealed class BroadPhase
         {
             Array.Resize(ref flags, flags.Length * 2);
             Array.Resize(ref receivers, receivers.Length * 2);
+            Array.Resize(ref tight, tight.Length * 2);
         }
         flags[p.id] = 0;
         TriggerReceivers.Validate(p, receivers);
@@ -103,7 +116,10 @@ internal sealed class BroadPhase
     /// <summary>The proxy's tight bounds changed: it is tested again, and its loose bounds are renewed when it left them (or <paramref name="refit"/>).</summary>
     public void SetMoved(ColliderProxy p, bool refit = false)
     {
+        tight[p.id] = new Extent { min = p.aabb.min, max = p.aabb.max };
         if (refit || !p.FitsLoose(Margin)) Refit(p);
+        // written in place; a refit's new order is restored at the next sync
+        if (p.slot >= 0 && !p.large) boxes[p.slot] = BoxOf(p);
         if (p.moved) return;
         p.moved = true;
         flags[p.id] |= MovedFlag;
@@ -112,8 +128,16 @@ internal sealed class BroadPhase
 
     void Refit(ColliderProxy p)
     {
+        // only a proxy on the edge of the world bounds, or the widest, can make them shrink
+        if (p.looseMin.X <= p.looseMax.X && !recount)
+            recount = p.looseMax.X - p.looseMin.X >= widest || !Inside(p.looseMin, p.looseMax, worldLo, worldHi);
         p.Refit(Margin);
         p.large = p.looseMax.X - p.looseMin.X > LargeWidth;
+        worldLo = Vector3.Min(worldLo, p.looseMin);
+        worldHi = Vector3.Max(worldHi, p.looseMax);
+        if (!p.large) widest = MathF.Max(widest, p.looseMax.X - p.looseMin.X);
+        bool sorted = p.slot >= 0;
+        if (p.slot != -2 && sorted == p.large) regroup.Add(p); // filed in the list it no longer belongs to
         flags[p.id] |= RefitFlag;
         reorder = true;
     }
@@ -199,29 +223,31 @@ internal sealed class BroadPhase
             else Append(p);
         }
         adds.Clear();
-        for (int i = 0; i < Moved.Count; i++)
+        for (int i = 0; i < regroup.Count; i++)
         {
-            var p = Moved[i];
-            if (p.removed || p.slot == -2) continue; // not filed yet
-            if (p.slot >= 0)
-            {
-                if (p.large) { RemoveSorted(p.slot); p.slot = -1; large.Add(p); }
-                else boxes[p.slot] = BoxOf(p);
-            }
-            else if (!p.large) { large.Remove(p); Append(p); }
+            var p = regroup[i];
+            if (p.removed) continue;
+            if (p.slot >= 0 && p.large) { RemoveSorted(p.slot); p.slot = -1; large.Add(p); }
+            else if (p.slot == -1 && !p.large) { large.Remove(p); Append(p); }
         }
+        regroup.Clear();
         if (!reorder) return;
         reorder = false;
         InsertionSort();
-        ComputeWorld();
+        if (recount) CountWorld();
+        world = count + large.Count == 0 ? default : new Bounds { center = (worldLo + worldHi) * 0.5f, extents = (worldHi - worldLo) * 0.5f };
     }
+
+    // strictly inside: a box touching an edge may be what set it
+    static bool Inside(Vector3 min, Vector3 max, Vector3 lo, Vector3 hi)
+        => min.X > lo.X && min.Y > lo.Y && min.Z > lo.Z && max.X < hi.X && max.Y < hi.Y && max.Z < hi.Z;
 
     static Box BoxOf(ColliderProxy p) => new() { looseMin = p.looseMin, looseMax = p.looseMax, min = p.aabb.min, max = p.aabb.max };
 
     void DropRemoved()
     {
         pendingRemovals = 0;
-        reorder = true;
+        reorder = recount = true;
         for (int i = 0; i < allCount; i++)
         {
             if (!all[i].removed) continue;
@@ -284,8 +310,9 @@ internal sealed class BroadPhase
         }
     }
 
-    void ComputeWorld()
+    void CountWorld()
     {
+        recount = false;
         var lo = new Vector3(float.MaxValue);
         var hi = new Vector3(float.MinValue);
         widest = 0f;
@@ -300,7 +327,8 @@ internal sealed class BroadPhase
             lo = Vector3.Min(lo, large[i].looseMin);
             hi = Vector3.Max(hi, large[i].looseMax);
         }
-        world = count + large.Count == 0 ? default : new Bounds { center = (lo + hi) * 0.5f, extents = (hi - lo) * 0.5f };
+        worldLo = lo;
+        worldHi = hi;
     }
 
     /// <summary>Adds to <paramref name="into"/> every live proxy whose bounds overlap <paramref name="q"/>.</summary>
@@ -337,6 +365,7 @@ internal sealed class BroadPhase
         }
     }
 
-    static bool Meets(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax)
-        => aMin.X <= bMax.X && aMax.X >= bMin.X && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y && aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
+    // no early outs: over a scan the branches would mostly guess wrong
+    public static bool Meets(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax)
+        => (aMin.X <= bMax.X) & (aMax.X >= bMin.X) & (aMin.Y <= bMax.Y) & (aMax.Y >= bMin.Y) & (aMin.Z <= bMax.Z) & (aMax.Z >= bMin.Z);
 }

@@ -50,6 +50,7 @@ internal sealed class TriggerPass
         candidates.Clear();
 
         var heard = broad.Receivers;
+        var tight = broad.Tight;
         exitCount = enterCount = stayCount = 0;
         for (int i = 0; i < pairCount;)
         {
@@ -69,7 +70,7 @@ internal sealed class TriggerPass
             if ((f & BroadPhase.MovedFlag) != 0)
             {
                 // candidates are loose: most fail on their tight bounds before the exact test
-                bool now = pr.a.aabb.Intersects(pr.b.aabb) && world.ShouldPair(pr.a, pr.b) && ShapeMath.Overlap(pr.a.shape, pr.b.shape);
+                bool now = Meets(tight[pr.ia], tight[pr.ib]) && world.ShouldPair(pr.a, pr.b) && ShapeMath.Overlap(pr.a.shape, pr.b.shape);
                 if (now != pr.touching)
                 {
                     pr.touching = now;
@@ -116,10 +117,9 @@ internal sealed class TriggerPass
         }
     }
 
-    static bool LooseMeet(ColliderProxy a, ColliderProxy b)
-        => a.looseMin.X <= b.looseMax.X && a.looseMax.X >= b.looseMin.X
-        && a.looseMin.Y <= b.looseMax.Y && a.looseMax.Y >= b.looseMin.Y
-        && a.looseMin.Z <= b.looseMax.Z && a.looseMax.Z >= b.looseMin.Z;
+    static bool Meets(in BroadPhase.Extent a, in BroadPhase.Extent b) => BroadPhase.Meets(a.min, a.max, b.min, b.max);
+
+    static bool LooseMeet(ColliderProxy a, ColliderProxy b) => BroadPhase.Meets(a.looseMin, a.looseMax, b.looseMin, b.looseMax);
 
     /// <summary>Whether the two already form a pair, by the shorter of their two lists.</summary>
     bool Linked(ColliderProxy p, ColliderProxy c)

@@ -49,6 +49,19 @@ public class QueryTests : IDisposable
     }
 
     [Fact]
+    public void Queries_reach_the_far_end_of_a_collider_that_grew()
+    {
+        var box = Box("box", Vector3.Zero);
+        Box("other", new Vector3(3, 0, 0));
+        host.StepFrames(1, 0.02f);
+        box.GetComponent<BoxCollider>()!.size = new Vector3(2.5f, 1, 1);
+        Assert.True(Physics.CheckSphere(new Vector3(1.2f, 0, 0), 0.05f));
+        host.StepFrames(1, 0.02f);
+        box.GetComponent<BoxCollider>()!.size = Vector3.One;
+        Assert.False(Physics.CheckSphere(new Vector3(1.2f, 0, 0), 0.05f));
+    }
+
+    [Fact]
     public void Layer_mask_and_triggers_filter_hits()
     {
         LayerMask.RegisterLayer(8, "Ground");

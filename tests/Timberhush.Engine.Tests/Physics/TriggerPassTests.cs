@@ -2,10 +2,13 @@ using System.Numerics;
 
 namespace Timberhush.Engine.Tests.Physics;
 
+using Physics = Timberhush.Engine.Physics;
+
 /// <summary>
 /// The trigger pass keeps candidate pairs by loose bounds and tests only pairs with a side that moved;
 /// these runs check it against testing every pair at every step, through slow drifts (inside the loose
-/// bounds), jumps, turns, growing and shrinking shapes, trigger flags flipped, and colliders hidden.
+/// bounds), jumps, turns, growing and shrinking shapes (some wider than the broad phase's sorted list
+/// takes), trigger flags flipped, and colliders hidden; queries are checked the same way.
 /// </summary>
 public class TriggerPassTests : IDisposable
 {
@@ -66,7 +69,11 @@ public class TriggerPassTests : IDisposable
     {
         switch (c)
         {
-            case BoxCollider b: b.size = new Vector3(Next(r, 0.2f, 1.6f), Next(r, 0.2f, 1.6f), Next(r, 0.1f, 1.6f)); break;
+            case BoxCollider b:
+                // one box in eight is wide, as the ground and walls are
+                float wide = r.Next(8) == 0 ? Next(r, 3f, 7f) : Next(r, 0.2f, 1.6f);
+                b.size = new Vector3(wide, Next(r, 0.2f, 1.6f), Next(r, 0.1f, 1.6f));
+                break;
             case SphereCollider s: s.radius = Next(r, 0.1f, 0.8f); break;
             case CapsuleCollider k: k.radius = Next(r, 0.1f, 0.5f); k.height = Next(r, 0.2f, 2.5f); k.direction = r.Next(3); break;
         }
@@ -99,6 +106,12 @@ public class TriggerPassTests : IDisposable
         a.collider.GetWorldShape(out var sa);
         b.collider.GetWorldShape(out var sb);
         return ShapeMath.Overlap(sa, sb);
+    }
+
+    static bool Overlaps(Item it, in WorldShape probe)
+    {
+        it.collider.GetWorldShape(out var s);
+        return ShapeMath.Overlap(s, probe);
     }
 
     [Theory]
@@ -135,6 +148,11 @@ public class TriggerPassTests : IDisposable
             }
             Assert.Equal(pairs, PhysicsWorld.Require().TriggerPairCount);
             foreach (var it in items) Change(r, it);
+
+            var probe = WorldShape.Sphere(new Vector3(Next(r, -5, 5), Next(r, -0.5f, 2), Next(r, -5, 5)), Next(r, 0.1f, 1.5f));
+            var found = Physics.OverlapSphere(probe.center, probe.radius, Physics.AllLayers, QueryTriggerInteraction.Collide).Select(c => c.name).ToHashSet();
+            var expected = items.Where(it => Live(it) && Overlaps(it, probe)).Select(it => it.go.name).ToHashSet();
+            Assert.True(expected.SetEquals(found), $"step {step}: the query found {string.Join(",", found)}, not {string.Join(",", expected)}");
         }
     }
 }
