@@ -68,10 +68,8 @@ static class DeliveryRoadScene
 {
     public static DeliveryRoad Build(EngineHost host)
     {
-        // singletons of an earlier scenario's host (its objects are never destroyed)
-        MoneyFactory.Instance = null;
-        TruckFactory.Instance = null;
-        MoneyUI.Instance = null;
+        // an earlier scenario's singletons went with its host: disposing it destroys its objects and the
+        // statics registry clears what they registered
         new GameObject("SaveManager").AddComponent<SaveManager>();
         var config = new GameObject("Configurations").AddComponent<Configurations>();
         config.LP = new Configurations.LogProfit[5];

@@ -4,7 +4,7 @@ using Timberhush.Engine;
 namespace Timberhush.Game;
 
 /// <summary>Shows short-lived effects at a place, reusing hidden copies: one pool per effect kind.</summary>
-public sealed partial class ParticlesManager : Behaviour
+public sealed partial class ParticlesManager : Behaviour, ISceneInstance<ParticlesManager>
 {
     /// <summary>The last manager created.</summary>
     // Registered in GameStatics: cleared when its scene unloads.
@@ -13,16 +13,11 @@ public sealed partial class ParticlesManager : Behaviour
     /// <summary>One pool per effect kind; the kind is the index.</summary>
     public ParticlesPool[] availableParticles = Array.Empty<ParticlesPool>();
 
-    protected override void Awake()
-    {
-        instance = this;
-        GameStatics.Register(this, () => { if (ReferenceEquals(instance, this)) instance = null; });
-    }
+    static ParticlesManager? ISceneInstance<ParticlesManager>.Slot { get => instance; set => instance = value; }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
+    protected override void Awake() => SceneInstance.Claim(this);
+
+    protected override void OnDestroy() => SceneInstance.Release(this);
 
     /// <summary>Shows an effect of kind <paramref name="index"/> at the world position of <paramref name="showplace"/>.</summary>
     public void ShowParticles(Transform? showplace, int index)

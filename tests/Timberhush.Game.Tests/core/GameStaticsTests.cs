@@ -108,4 +108,45 @@ public class GameStaticsTests : CoreTestBase
         Assert.Equal(0, FirebaseEvents.Waiting);
         Assert.Equal(0, GameStatics.Current!.Registered);
     }
+
+    public static TheoryData<string> Pools => new() { "TruckFactory", "MoneyFactory", "BrickFactory", "StoneFactory", "ParticlesManager" };
+
+    static Component Add(string type, GameObject go) => type switch
+    {
+        "TruckFactory" => go.AddComponent<TruckFactory>(),
+        "MoneyFactory" => go.AddComponent<MoneyFactory>(),
+        "BrickFactory" => go.AddComponent<BrickFactory>(),
+        "StoneFactory" => go.AddComponent<StoneFactory>(),
+        _ => go.AddComponent<ParticlesManager>(),
+    };
+
+    static Component? Slot(string type) => type switch
+    {
+        "TruckFactory" => TruckFactory.Instance,
+        "MoneyFactory" => MoneyFactory.Instance,
+        "BrickFactory" => BrickFactory.instance,
+        "StoneFactory" => StoneFactory.instance,
+        _ => ParticlesManager.instance,
+    };
+
+    [Theory, MemberData(nameof(Pools))]
+    public void A_pools_instance_is_its_newest_object_until_that_goes_or_its_scene_unloads(string type)
+    {
+        var older = Add(type, new GameObject("older"));
+        var newer = Add(type, new GameObject("newer"));
+        Assert.Same(newer, Slot(type));
+
+        EngineObject.Destroy(older.gameObject);
+        host.StepFrames(1);
+        Assert.Same(newer, Slot(type));
+
+        host.Scenes.Load("Empty");
+        host.StepFrames(1);
+        Assert.Null(Slot(type));
+
+        var lone = Add(type, new GameObject("lone"));
+        EngineObject.Destroy(lone.gameObject);
+        host.StepFrames(1);
+        Assert.Null(Slot(type));
+    }
 }

@@ -8,7 +8,7 @@ namespace Timberhush.Game;
 /// flag is off (a note under a hidden pile is still in use); pools grow on demand, by half again when one runs
 /// dry, and never shrink.
 /// </summary>
-public sealed class MoneyFactory : Behaviour
+public sealed class MoneyFactory : Behaviour, ISceneInstance<MoneyFactory>
 {
     public const int NotePool = 0;
     public const int CashIconPool = 1;
@@ -25,16 +25,11 @@ public sealed class MoneyFactory : Behaviour
     /// <summary>The pools, by index.</summary>
     public MoneyPool[] availableMoney = Array.Empty<MoneyPool>();
 
-    protected override void Awake()
-    {
-        Instance = this;
-        GameStatics.Register(this, () => { if (ReferenceEquals(Instance, this)) Instance = null; });
-    }
+    static MoneyFactory? ISceneInstance<MoneyFactory>.Slot { get => Instance; set => Instance = value; }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
+    protected override void Awake() => SceneInstance.Claim(this);
+
+    protected override void OnDestroy() => SceneInstance.Release(this);
 
     /// <summary>The live factory, or null.</summary>
     public static MoneyFactory? Live => Instance.Alive();

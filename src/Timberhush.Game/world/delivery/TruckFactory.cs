@@ -3,7 +3,7 @@ using Timberhush.Engine;
 namespace Timberhush.Game;
 
 /// <summary>Pools the truck objects. A truck is free while its own active flag is off.</summary>
-public sealed class TruckFactory : Behaviour
+public sealed class TruckFactory : Behaviour, ISceneInstance<TruckFactory>
 {
     /// <summary>The factory in use.</summary>
     // Registered in GameStatics: cleared when its scene unloads.
@@ -12,16 +12,11 @@ public sealed class TruckFactory : Behaviour
     /// <summary>The pools, by index; every truck of the road comes from pool 0.</summary>
     public TruckPool[] availableTrucks = Array.Empty<TruckPool>();
 
-    protected override void Awake()
-    {
-        Instance = this;
-        GameStatics.Register(this, () => { if (ReferenceEquals(Instance, this)) Instance = null; });
-    }
+    static TruckFactory? ISceneInstance<TruckFactory>.Slot { get => Instance; set => Instance = value; }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
+    protected override void Awake() => SceneInstance.Claim(this);
+
+    protected override void OnDestroy() => SceneInstance.Release(this);
 
     /// <summary>
     /// The first free truck of pool <paramref name="index"/>, else a new copy of its template; placed at

@@ -9,7 +9,7 @@ namespace Timberhush.Game;
 /// free while its own active flag is off (a log parked under a hidden parent is still in use); users
 /// return objects by hiding them, or through <see cref="ReturnRawLog"/>. Destroyed objects leave the pool.
 /// </summary>
-public sealed partial class BrickFactory : Behaviour
+public sealed partial class BrickFactory : Behaviour, ISceneInstance<BrickFactory>
 {
     /// <summary>The pool in use.</summary>
     // Registered in GameStatics: cleared when its scene unloads.
@@ -30,16 +30,11 @@ public sealed partial class BrickFactory : Behaviour
     // The issue log lines, made once per variant so a warm pool issues without allocating.
     [NonSerialized] string[] variantLines = Array.Empty<string>();
     [NonSerialized] string[] brickLines = Array.Empty<string>();
-    protected override void Awake()
-    {
-        instance = this;
-        GameStatics.Register(this, () => { if (ReferenceEquals(instance, this)) instance = null; });
-    }
+    static BrickFactory? ISceneInstance<BrickFactory>.Slot { get => instance; set => instance = value; }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
+    protected override void Awake() => SceneInstance.Claim(this);
+
+    protected override void OnDestroy() => SceneInstance.Release(this);
 
     // A free object of a kind and template name is found without a scan from the start, so each kind
     // matches names on its one list.

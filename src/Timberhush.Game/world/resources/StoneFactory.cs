@@ -9,7 +9,7 @@ namespace Timberhush.Game;
 /// hidden; a request takes the first free one of its pool or makes a new one, and places it at the
 /// reference node plus a small random offset.
 /// </summary>
-public class StoneFactory : Behaviour
+public class StoneFactory : Behaviour, ISceneInstance<StoneFactory>
 {
     /// <summary>Lines beyond a level table keep one drawn kind and variant for this many lines in a row.</summary>
     public const int LinesPerDraw = 3;
@@ -36,16 +36,11 @@ public class StoneFactory : Behaviour
 
     static readonly WaitForSeconds materialStep = new(0.1f);
 
-    protected override void Awake()
-    {
-        instance = this;
-        GameStatics.Register(this, () => { if (ReferenceEquals(instance, this)) instance = null; });
-    }
+    static StoneFactory? ISceneInstance<StoneFactory>.Slot { get => instance; set => instance = value; }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
+    protected override void Awake() => SceneInstance.Claim(this);
+
+    protected override void OnDestroy() => SceneInstance.Release(this);
 
     /// <summary>Number of kinds.</summary>
     public int KindCount => Stones.Count;
