@@ -9,18 +9,10 @@ public class BoxCollider : Collider
     Vector3 boxSize = Vector3.One;
 
     /// <summary>Centre in the object's local space.</summary>
-    public Vector3 center
-    {
-        get => boxCenter;
-        set { boxCenter = value; ShapeChanged(); }
-    }
+    public Vector3 center { get => boxCenter; set => SetShape(ref boxCenter, value); }
 
     /// <summary>Size in the object's local space (scaled by the transform).</summary>
-    public Vector3 size
-    {
-        get => boxSize;
-        set { boxSize = value; ShapeChanged(); }
-    }
+    public Vector3 size { get => boxSize; set => SetShape(ref boxSize, value); }
 
     internal override void GetWorldShape(out WorldShape shape)
     {

@@ -10,31 +10,15 @@ public class CapsuleCollider : Collider
     float capsuleHeight = 2f;
     int capsuleDirection = 1;
 
-    public Vector3 center
-    {
-        get => capsuleCenter;
-        set { capsuleCenter = value; ShapeChanged(); }
-    }
+    public Vector3 center { get => capsuleCenter; set => SetShape(ref capsuleCenter, value); }
 
-    public float radius
-    {
-        get => capsuleRadius;
-        set { capsuleRadius = value; ShapeChanged(); }
-    }
+    public float radius { get => capsuleRadius; set => SetShape(ref capsuleRadius, value); }
 
     /// <summary>Full length including both caps; a height below twice the radius gives a sphere.</summary>
-    public float height
-    {
-        get => capsuleHeight;
-        set { capsuleHeight = value; ShapeChanged(); }
-    }
+    public float height { get => capsuleHeight; set => SetShape(ref capsuleHeight, value); }
 
     /// <summary>Axis of the capsule in local space: 0 = X, 1 = Y, 2 = Z.</summary>
-    public int direction
-    {
-        get => capsuleDirection;
-        set { capsuleDirection = Math.Clamp(value, 0, 2); ShapeChanged(); }
-    }
+    public int direction { get => capsuleDirection; set => SetShape(ref capsuleDirection, Math.Clamp(value, 0, 2)); }
 
     internal override void GetWorldShape(out WorldShape shape)
         => shape = Build(transform, capsuleCenter, capsuleRadius, capsuleHeight, capsuleDirection);

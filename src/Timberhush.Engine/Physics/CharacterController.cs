@@ -29,23 +29,11 @@ public class CharacterController : Collider
     [NonSerialized] bool warnedDisabled;
     [NonSerialized] readonly List<ColliderProxy> contacts = new(8);
 
-    public Vector3 center
-    {
-        get => capsuleCenter;
-        set { capsuleCenter = value; ShapeChanged(); }
-    }
+    public Vector3 center { get => capsuleCenter; set => SetShape(ref capsuleCenter, value); }
 
-    public float radius
-    {
-        get => capsuleRadius;
-        set { capsuleRadius = value; ShapeChanged(); }
-    }
+    public float radius { get => capsuleRadius; set => SetShape(ref capsuleRadius, value); }
 
-    public float height
-    {
-        get => capsuleHeight;
-        set { capsuleHeight = value; ShapeChanged(); }
-    }
+    public float height { get => capsuleHeight; set => SetShape(ref capsuleHeight, value); }
 
     /// <summary>Whether the last move ended standing on something.</summary>
     public bool isGrounded => grounded;

@@ -71,6 +71,13 @@ public abstract class Collider : Behaviour
     /// <summary>The shape in world space, scale included.</summary>
     internal abstract void GetWorldShape(out WorldShape shape);
 
+    /// <summary>Sets a shape parameter and has the physics world rebuild the shape.</summary>
+    protected void SetShape<T>(ref T field, T value)
+    {
+        field = value;
+        ShapeChanged();
+    }
+
     /// <summary>Call when a shape parameter changes so the physics world rebuilds it.</summary>
     protected void ShapeChanged()
     {

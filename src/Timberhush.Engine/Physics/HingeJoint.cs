@@ -21,50 +21,33 @@ public class HingeJoint : Behaviour
     [NonSerialized] internal bool configDirty = true;
 
     /// <summary>The other body; null (or destroyed) joins to the world. A set but disabled body suspends the hinge.</summary>
-    public Rigidbody? connectedBody
-    {
-        get => connected;
-        set { connected = value; configDirty = true; }
-    }
+    public Rigidbody? connectedBody { get => connected; set => Reconfigure(ref connected, value); }
 
     /// <summary>Hinge point in this object's local space.</summary>
-    public Vector3 anchor
-    {
-        get => jointAnchor;
-        set { jointAnchor = value; configDirty = true; }
-    }
+    public Vector3 anchor { get => jointAnchor; set => Reconfigure(ref jointAnchor, value); }
 
     /// <summary>Hinge axis in this object's local space.</summary>
-    public Vector3 axis
-    {
-        get => jointAxis;
-        set { jointAxis = value; configDirty = true; }
-    }
+    public Vector3 axis { get => jointAxis; set => Reconfigure(ref jointAxis, value); }
 
-    public bool useLimits
-    {
-        get => limited;
-        set { limited = value; configDirty = true; }
-    }
+    public bool useLimits { get => limited; set => Reconfigure(ref limited, value); }
 
-    public JointLimits limits
-    {
-        get => jointLimits;
-        set { jointLimits = value; configDirty = true; }
-    }
+    public JointLimits limits { get => jointLimits; set => Reconfigure(ref jointLimits, value); }
 
     /// <summary>When false (the default) the two joined bodies do not collide with each other.</summary>
-    public bool enableCollision
-    {
-        get => collide;
-        set { collide = value; configDirty = true; }
-    }
+    public bool enableCollision { get => collide; set => Reconfigure(ref collide, value); }
 
     /// <summary>True while the hinge is active in the simulation.</summary>
     public bool isConnected => built != null;
 
     /// <summary>The current angle about the axis in degrees, relative to the connected pose.</summary>
     public float angle => built?.HingeAngle is { IsValid: true } h ? h.Angle.Degree : 0f;
+
+    // the hinge is made again at the next step
+    void Reconfigure<T>(ref T field, T value)
+    {
+        field = value;
+        configDirty = true;
+    }
 
     protected internal override void OnEnable()
     {

@@ -8,17 +8,9 @@ public class SphereCollider : Collider
     Vector3 sphereCenter;
     float sphereRadius = 0.5f;
 
-    public Vector3 center
-    {
-        get => sphereCenter;
-        set { sphereCenter = value; ShapeChanged(); }
-    }
+    public Vector3 center { get => sphereCenter; set => SetShape(ref sphereCenter, value); }
 
-    public float radius
-    {
-        get => sphereRadius;
-        set { sphereRadius = value; ShapeChanged(); }
-    }
+    public float radius { get => sphereRadius; set => SetShape(ref sphereRadius, value); }
 
     internal override void GetWorldShape(out WorldShape shape)
     {
