@@ -74,7 +74,7 @@ public sealed partial class SoundManager : Behaviour, ISave
     /// <summary>Sources on other objects that <see cref="Play3DSound"/> played on, so switching sound off can stop them.</summary>
     [NonSerialized] readonly List<AudioSource> positionalSources = new();
 
-    [NonSerialized] SaveManager? hub;
+    [NonSerialized] SaveHubLink? saveLink;
     [NonSerialized] Configurations? wallet;
 
     protected override void Awake()
@@ -119,25 +119,15 @@ public sealed partial class SoundManager : Behaviour, ISave
         wallet = Configurations.instance.Alive();
         if (wallet != null) wallet.LevelComplete += OnLevelComplete;
         else Log.Warning("SoundManager: no Configurations when enabled; level completion will not mute the loops.");
-        hub = SaveManager.Instance;
-        if (hub != null)
-        {
-            hub.OnSave += OnSave;
-            hub.OnLoad += OnLoad;
-        }
-        else Log.Warning("SoundManager: no save hub when enabled; the switches will not be stored.");
+        if (!(saveLink ??= new SaveHubLink(OnSave, OnLoad)).Attach())
+            Log.Warning("SoundManager: no save hub when enabled; the switches will not be stored.");
     }
 
     protected override void OnDisable()
     {
         if (wallet is not null) wallet.LevelComplete -= OnLevelComplete;
         wallet = null;
-        if (hub is not null)
-        {
-            hub.OnSave -= OnSave;
-            hub.OnLoad -= OnLoad;
-        }
-        hub = null;
+        saveLink?.Detach();
     }
 
     protected override void OnDestroy()

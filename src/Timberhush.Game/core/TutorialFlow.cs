@@ -24,22 +24,14 @@ public sealed class TutorialFlow : Behaviour
     /// <summary>The timed camera cut of the gate reveal (shown while it runs); null when the scene has none yet.</summary>
     public GameObject? cameraCut;
 
-    [NonSerialized] SaveManager? hub;
+    [NonSerialized] SaveHubLink? saveLink;
     [NonSerialized] bool wired;
 
     protected override void Awake() => Wire();
 
-    protected override void OnEnable()
-    {
-        hub = SaveManager.Instance;
-        if (hub != null) hub.OnLoad += Resume;
-    }
+    protected override void OnEnable() => (saveLink ??= new SaveHubLink(null, Resume)).Attach();
 
-    protected override void OnDisable()
-    {
-        if (hub is not null) hub.OnLoad -= Resume;
-        hub = null;
-    }
+    protected override void OnDisable() => saveLink?.Detach();
 
     /// <summary>Adds the flow's listeners to the steps' events (once).</summary>
     public void Wire()

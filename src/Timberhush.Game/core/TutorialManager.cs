@@ -46,7 +46,7 @@ public sealed partial class TutorialManager : Behaviour, ISave
     /// <summary>The step whose activation is on screen (-1: none), so a replacing activation can withdraw it.</summary>
     [NonSerialized] int shownStep = -1;
 
-    [NonSerialized] SaveManager? hub;
+    [NonSerialized] SaveHubLink? saveLink;
 
     /// <summary>The step gates read: the current step, or int.MaxValue when the tutorial is off.</summary>
     public int CurrentStepIndex => tutorialEnabled ? currentStepIndex : int.MaxValue;
@@ -59,25 +59,11 @@ public sealed partial class TutorialManager : Behaviour, ISave
 
     protected override void OnEnable()
     {
-        hub = SaveManager.Instance;
-        if (hub == null)
-        {
+        if (!(saveLink ??= new SaveHubLink(OnSave, OnLoad, OnDelete)).Attach())
             Log.Warning("TutorialManager: no save hub; progress will not be stored.");
-            return;
-        }
-        hub.OnSave += OnSave;
-        hub.OnLoad += OnLoad;
-        hub.OnDelete += OnDelete;
     }
 
-    protected override void OnDisable()
-    {
-        if (hub == null) return;
-        hub.OnSave -= OnSave;
-        hub.OnLoad -= OnLoad;
-        hub.OnDelete -= OnDelete;
-        hub = null;
-    }
+    protected override void OnDisable() => saveLink?.Detach();
 
     protected override void OnDestroy()
     {

@@ -21,9 +21,9 @@ public sealed class LevelFlow : Behaviour
     /// <summary>Seconds between two looks at the field.</summary>
     public float checkInterval = 0.5f;
 
-    [NonSerialized] SaveManager? hub;
+    [NonSerialized] SaveHubLink? saveLink;
     [NonSerialized] Configurations? config;
-    [NonSerialized] Action? onLoad, onComplete, onEndScreen, onFinish, onNext;
+    [NonSerialized] Action? onComplete, onEndScreen, onFinish, onNext;
     [NonSerialized] bool loaded, finishing;
     [NonSerialized] int rows;
     [NonSerialized] float nextCheck;
@@ -36,11 +36,9 @@ public sealed class LevelFlow : Behaviour
 
     protected override void OnEnable()
     {
-        onLoad ??= OnLoad;
         onComplete ??= OnLevelComplete;
         onEndScreen ??= ShowEndScreen;
-        hub = SaveManager.Instance;
-        if (hub != null) hub.OnLoad += onLoad;
+        (saveLink ??= new SaveHubLink(null, OnLoad)).Attach();
         config = Configurations.instance.Alive();
         if (config != null)
         {
@@ -55,8 +53,7 @@ public sealed class LevelFlow : Behaviour
 
     protected override void OnDisable()
     {
-        if (hub is not null) hub.OnLoad -= onLoad;
-        hub = null;
+        saveLink?.Detach();
         if (config is not null)
         {
             config.LevelComplete -= onComplete;

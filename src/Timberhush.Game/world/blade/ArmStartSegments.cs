@@ -11,22 +11,11 @@ public sealed class ArmStartSegments : Behaviour
     public BladeSetUp? arm;
     public int segments = 1;
 
-    [NonSerialized] SaveManager? hub;
-    [NonSerialized] Action? onLoad;
+    [NonSerialized] SaveHubLink? saveLink;
 
-    protected override void OnEnable()
-    {
-        hub = SaveManager.Instance;
-        if (hub == null) return;
-        onLoad ??= Grow;
-        hub.OnLoad += onLoad;
-    }
+    protected override void OnEnable() => (saveLink ??= new SaveHubLink(null, Grow)).Attach();
 
-    protected override void OnDisable()
-    {
-        if (hub is not null && onLoad != null) hub.OnLoad -= onLoad;
-        hub = null;
-    }
+    protected override void OnDisable() => saveLink?.Detach();
 
     /// <summary>Adds the missing starting segments (the chain must have loaded first).</summary>
     public void Grow()

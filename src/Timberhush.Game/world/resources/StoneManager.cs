@@ -38,20 +38,14 @@ public class StoneManager : Behaviour, ISave
     public float stonePositionsDiff = -1.5f;
     [NonSerialized] public StonesInLevels[] stonesList = Array.Empty<StonesInLevels>();
 
-    [NonSerialized] SaveManager? hub;
+    [NonSerialized] SaveHubLink? saveLink;
     [NonSerialized] Configurations? levels;
     [NonSerialized] bool bladeKnown;
 
     protected override void OnEnable()
     {
-        hub = SaveManager.Instance;
-        if (hub != null)
-        {
-            hub.OnSave += OnSave;
-            hub.OnLoad += OnLoad;
-            hub.OnDelete += OnDelete;
-        }
-        else Log.Warning("StoneManager: no save hub; the lines are laid out only when asked.");
+        if (!(saveLink ??= new SaveHubLink(OnSave, OnLoad, OnDelete)).Attach())
+            Log.Warning("StoneManager: no save hub; the lines are laid out only when asked.");
         levels = Configurations.instance.Alive();
         if (levels != null)
         {
@@ -62,13 +56,7 @@ public class StoneManager : Behaviour, ISave
 
     protected override void OnDisable()
     {
-        if (hub is not null)
-        {
-            hub.OnSave -= OnSave;
-            hub.OnLoad -= OnLoad;
-            hub.OnDelete -= OnDelete;
-            hub = null;
-        }
+        saveLink?.Detach();
         if (levels is not null)
         {
             levels.LevelClear -= ClearLevel;

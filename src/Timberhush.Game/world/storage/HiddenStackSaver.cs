@@ -10,22 +10,11 @@ public sealed class HiddenStackSaver : Behaviour
 {
     public PlayerStack? stack;
 
-    [NonSerialized] SaveManager? hub;
-    [NonSerialized] Action? onSave;
+    [NonSerialized] SaveHubLink? saveLink;
 
-    protected override void OnEnable()
-    {
-        hub = SaveManager.Instance;
-        if (hub == null) return;
-        onSave ??= SaveIfHidden;
-        hub.OnSave += onSave;
-    }
+    protected override void OnEnable() => (saveLink ??= new SaveHubLink(SaveIfHidden)).Attach();
 
-    protected override void OnDisable()
-    {
-        if (hub is not null && onSave != null) hub.OnSave -= onSave;
-        hub = null;
-    }
+    protected override void OnDisable() => saveLink?.Detach();
 
     /// <summary>Writes the stack's keys when the stack is not on the hub itself.</summary>
     public void SaveIfHidden()
