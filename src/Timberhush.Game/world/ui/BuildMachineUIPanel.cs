@@ -25,9 +25,7 @@ public sealed class BuildMachineUIPanel : Behaviour
     /// <summary>Raised after a row was bought or gained a level (tutorial hooks).</summary>
     public event Action<BaseData>? Built;
 
-    [NonSerialized] SaveHubLink? saveLink;
-    [NonSerialized] Action? cashHandler;
-    [NonSerialized] Action<bool>? availabilityHandler;
+    [NonSerialized] UpgradePanelLinks? links;
     [NonSerialized] CallBack? speedReward, cashReward;
     [NonSerialized] CallBack?[] machineRewards = Array.Empty<CallBack?>();
     // Time of the delayed button check after an upgrade; negative when none waits.
@@ -35,18 +33,11 @@ public sealed class BuildMachineUIPanel : Behaviour
 
     protected override void OnEnable()
     {
-        (saveLink ??= new SaveHubLink(SaveMachines, LoadMachines)).Attach();
-        Configurations.OnCashChange += cashHandler ??= CheckToShowAdButton;
-        NimbrelSdkManagerBase.OnRewardedVideoAvailabilityChanged += availabilityHandler ??= OnAvailabilityChanged;
+        (links ??= new UpgradePanelLinks(SaveMachines, LoadMachines, CheckToShowAdButton, CheckToShowAdButton)).Attach();
         CheckToShowAdButton();
     }
 
-    protected override void OnDisable()
-    {
-        saveLink?.Detach();
-        Configurations.OnCashChange -= cashHandler;
-        NimbrelSdkManagerBase.OnRewardedVideoAvailabilityChanged -= availabilityHandler;
-    }
+    protected override void OnDisable() => links?.Detach();
 
     protected override void Start() => UpdateInputStoragePos();
 
@@ -56,8 +47,6 @@ public sealed class BuildMachineUIPanel : Behaviour
         checkAt = -1f;
         CheckToShowAdButton();
     }
-
-    void OnAvailabilityChanged(bool _) => CheckToShowAdButton();
 
     // Scene buttons -------------------------------------------------------------------------------
 

@@ -26,29 +26,18 @@ public sealed class UpgradeBladeMachineUIPanel : Behaviour
     /// <summary>Raised after a level was gained (tutorial hooks).</summary>
     public event Action<BladeUpgradeBase>? Upgraded;
 
-    [NonSerialized] SaveHubLink? saveLink;
-    [NonSerialized] Action? cashHandler;
-    [NonSerialized] Action<bool>? availabilityHandler;
+    [NonSerialized] UpgradePanelLinks? links;
     [NonSerialized] CallBack? powerReward, vacuumReward, lengthReward, cashReward;
 
     protected override void OnEnable()
     {
-        (saveLink ??= new SaveHubLink(OnSave, OnLoad)).Attach();
-        Configurations.OnCashChange += cashHandler ??= CheckAllToShowAdButton;
-        NimbrelSdkManagerBase.OnRewardedVideoAvailabilityChanged += availabilityHandler ??= OnAvailabilityChanged;
+        (links ??= new UpgradePanelLinks(OnSave, OnLoad, CheckAllToShowAdButton, CheckAllToShowAdButton)).Attach();
         if (TutorialManager.instance.Alive() != null) CheckAllToShowAdButton();
     }
 
-    protected override void OnDisable()
-    {
-        saveLink?.Detach();
-        Configurations.OnCashChange -= cashHandler;
-        NimbrelSdkManagerBase.OnRewardedVideoAvailabilityChanged -= availabilityHandler;
-    }
+    protected override void OnDisable() => links?.Detach();
 
     protected override void Start() => CheckAllToShowAdButton();
-
-    void OnAvailabilityChanged(bool _) => CheckAllToShowAdButton();
 
     // Scene buttons -------------------------------------------------------------------------------
 
@@ -73,13 +62,9 @@ public sealed class UpgradeBladeMachineUIPanel : Behaviour
     {
         if (data.AtTop) return false;
         var wallet = Configurations.instance.Alive();
-        if (!isFree && (wallet == null || !wallet.AmountAvailabilityCheck(data.upgradeCost))) return false;
-        data.upgradeLevel++;
-        int level = data.upgradeLevel;
-        if (!isFree) data.upgradeCost = UpgradeRoutes.NextPrice(level, Factor(wallet), PriceBase(data, wallet));
-        UpgradeRoutes.RaiseBoosterBase(data.upgradeCost);
+        if (!UpgradeRoutes.RaiseLevel(ref data.upgradeLevel, ref data.upgradeCost, isFree, wallet, Factor(wallet), PriceBase(data, wallet))) return false;
         data.ApplyUpgrade();
-        data.UpdateUI(data.GetForecast(level + 1));
+        data.UpdateUI(data.GetForecast(data.upgradeLevel + 1));
         CheckAllToShowAdButton();
         UpgradeRoutes.SavePurchase();
         if (data is BladeUpgradeBase row) SafeEvents.Raise(Upgraded, row, "UpgradeBladeMachineUIPanel.Upgraded");
@@ -158,16 +143,14 @@ public sealed class UpgradeBladeMachineUIPanel : Behaviour
     public void LoadBladeUpgrade(BladeUpgradeBase row)
     {
         string owner = "Blade row '" + row.saveKey + "'";
-        row.upgradeLevel = StoredValues.ReadCount(row.saveKey + "_level", row.upgradeLevel, owner);
-        row.upgradeCost = UpgradeRoutes.ReadMoney(row.saveKey + "_cost", row.upgradeCost, owner);
+        UpgradeRoutes.ReadLevelAndCost(row.saveKey, owner, ref row.upgradeLevel, ref row.upgradeCost);
         row.LoadExtra();
         row.UpdateUI(row.GetForecast(row.upgradeLevel + 1));
     }
 
     public void SaveBladeUpgrade(BladeUpgradeBase row)
     {
-        Prefs.SetInt(row.saveKey + "_level", row.upgradeLevel);
-        UpgradeRoutes.WriteMoney(row.saveKey + "_cost", row.upgradeCost);
+        UpgradeRoutes.WriteLevelAndCost(row.saveKey, row.upgradeLevel, row.upgradeCost);
         row.SaveExtra();
     }
 }

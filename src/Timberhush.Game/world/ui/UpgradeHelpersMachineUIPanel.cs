@@ -24,28 +24,14 @@ public sealed class UpgradeHelpersMachineUIPanel : Behaviour
     /// <summary>Raised after a helper was bought (tutorial hooks).</summary>
     public event Action<HelperUpgradeData>? Hired;
 
-    [NonSerialized] SaveHubLink? saveLink;
-    [NonSerialized] Action? cashHandler;
-    [NonSerialized] Action<bool>? availabilityHandler;
+    [NonSerialized] UpgradePanelLinks? links;
     [NonSerialized] CallBack? oneReward, twoReward, cashReward;
 
-    protected override void OnEnable()
-    {
-        (saveLink ??= new SaveHubLink(OnSave, OnLoad)).Attach();
-        Configurations.OnCashChange += cashHandler ??= OnCashChanged;
-        NimbrelSdkManagerBase.OnRewardedVideoAvailabilityChanged += availabilityHandler ??= OnAvailabilityChanged;
-    }
+    protected override void OnEnable() => (links ??= new UpgradePanelLinks(OnSave, OnLoad, OnCashChanged, CheckAllToShowAdButton)).Attach();
 
-    protected override void OnDisable()
-    {
-        saveLink?.Detach();
-        Configurations.OnCashChange -= cashHandler;
-        NimbrelSdkManagerBase.OnRewardedVideoAvailabilityChanged -= availabilityHandler;
-    }
+    protected override void OnDisable() => links?.Detach();
 
     protected override void Start() => CheckAllToShowAdButton();
-
-    void OnAvailabilityChanged(bool _) => CheckAllToShowAdButton();
 
     void OnCashChanged()
     {
@@ -84,14 +70,10 @@ public sealed class UpgradeHelpersMachineUIPanel : Behaviour
         var wallet = Configurations.instance.Alive();
         if (!data.unlocked) return !isFree && Hire(data, helper, wallet);
         if (data.AtTop) return false;
-        if (!isFree && (wallet == null || !wallet.AmountAvailabilityCheck(data.upgradeCost))) return false;
-        data.upgradeLevel++;
-        int level = data.upgradeLevel;
-        if (!isFree)
-            data.upgradeCost = UpgradeRoutes.NextPrice(level, wallet?.timeToUpdateHelperFactor ?? 11.4f, wallet?.profit_AmountCurrent ?? 500f);
-        UpgradeRoutes.RaiseBoosterBase(data.upgradeCost);
+        float factor = wallet?.timeToUpdateHelperFactor ?? 11.4f, priceBase = wallet?.profit_AmountCurrent ?? 500f;
+        if (!UpgradeRoutes.RaiseLevel(ref data.upgradeLevel, ref data.upgradeCost, isFree, wallet, factor, priceBase)) return false;
         data.ApplyUpgrade();
-        data.UpdateUI(data.GetForecast(level + 1));
+        data.UpdateUI(data.GetForecast(data.upgradeLevel + 1));
         CheckAllToShowAdButton();
         UpgradeRoutes.SavePurchase();
         return true;
@@ -172,25 +154,8 @@ public sealed class UpgradeHelpersMachineUIPanel : Behaviour
             UpgradeRoutes.SetInteractable(content.At(0), wallet.MoneyAvailability(row.unlockCost));
             return;
         }
-        var upgrade = content.At(1);
-        if (row.AtTop)
-        {
-            UpgradeRoutes.SetInteractable(upgrade, false);
-            UpgradeRoutes.HideFreeRoutes(content);
-            return;
-        }
-        if (wallet.MoneyAvailability(row.upgradeCost))
-        {
-            UpgradeRoutes.SetInteractable(upgrade, true);
-            UpgradeRoutes.HideFreeRoutes(content);
-            return;
-        }
-        if (UpgradeRoutes.VideoReady && UpgradeRoutes.TutorialAllowsFree)
-        {
-            UpgradeRoutes.OfferFreeRoute(content, wallet);
-            return;
-        }
-        UpgradeRoutes.SetInteractable(upgrade, false);
+        // a bought helper levels up with its Upgrade button
+        UpgradeRoutes.CheckCashRow(row.AtTop, row.upgradeCost, content, content.At(1), wallet);
     }
 
     // Save ----------------------------------------------------------------------------------------
@@ -211,8 +176,7 @@ public sealed class UpgradeHelpersMachineUIPanel : Behaviour
     public void LoadHelperUpgrade(HelperUpgradeData row)
     {
         string owner = "Helper row '" + row.saveKey + "'";
-        row.upgradeLevel = StoredValues.ReadCount(row.saveKey + "_level", row.upgradeLevel, owner);
-        row.upgradeCost = UpgradeRoutes.ReadMoney(row.saveKey + "_cost", row.upgradeCost, owner);
+        UpgradeRoutes.ReadLevelAndCost(row.saveKey, owner, ref row.upgradeLevel, ref row.upgradeCost);
         row.LoadExtra();
         var helper = row.helper;
         Log.Debug(row.saveKey + " LoadExtra → unlocked=" + row.unlocked + ", helper=" + (helper?.ToString() ?? "") + ", component=" + (row.component.Alive()?.ToString() ?? ""));
@@ -222,8 +186,7 @@ public sealed class UpgradeHelpersMachineUIPanel : Behaviour
 
     public void SaveHelperUpgrade(HelperUpgradeData row)
     {
-        Prefs.SetInt(row.saveKey + "_level", row.upgradeLevel);
-        UpgradeRoutes.WriteMoney(row.saveKey + "_cost", row.upgradeCost);
+        UpgradeRoutes.WriteLevelAndCost(row.saveKey, row.upgradeLevel, row.upgradeCost);
         row.SaveExtra();
     }
 }

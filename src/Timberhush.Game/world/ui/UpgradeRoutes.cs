@@ -92,6 +92,32 @@ public static class UpgradeRoutes
 
     public static void WriteMoney(string key, Money value) => Prefs.SetString(key, JsonUtil.ToJson(value));
 
+    /// <summary>A row's level and price, stored under its key with "_level" and "_cost"; a missing or damaged value keeps the current one.</summary>
+    public static void ReadLevelAndCost(string saveKey, string owner, ref int level, ref Money cost)
+    {
+        level = StoredValues.ReadCount(saveKey + "_level", level, owner);
+        cost = ReadMoney(saveKey + "_cost", cost, owner);
+    }
+
+    public static void WriteLevelAndCost(string saveKey, int level, Money cost)
+    {
+        Prefs.SetInt(saveKey + "_level", level);
+        WriteMoney(saveKey + "_cost", cost);
+    }
+
+    /// <summary>
+    /// One level for cash, repriced from the new level, or free at the price it had; false (nothing changes)
+    /// without the cash. The price after it raises the cash booster's base.
+    /// </summary>
+    public static bool RaiseLevel(ref int level, ref Money cost, bool isFree, Configurations? wallet, float factor, float priceBase)
+    {
+        if (!isFree && (wallet == null || !wallet.AmountAvailabilityCheck(cost))) return false;
+        level++;
+        if (!isFree) cost = NextPrice(level, factor, priceBase);
+        RaiseBoosterBase(cost);
+        return true;
+    }
+
     /// <summary>Sets a button's interactable state when it has one.</summary>
     public static void SetInteractable(UIContent.ButtonWithPrice? button, bool on)
     {
@@ -105,13 +131,17 @@ public static class UpgradeRoutes
     /// button left as it was); else the main button is not pressable.
     /// </summary>
     public static void CheckCashRow(BaseData row, UIContent content, UIContent.ButtonWithPrice? main, Configurations wallet)
+        => CheckCashRow(row.AtTop, row.upgradeCost, content, main, wallet);
+
+    /// <summary>The same check for a row at its top level or not, whose next level costs <paramref name="cost"/>.</summary>
+    public static void CheckCashRow(bool atTop, Money cost, UIContent content, UIContent.ButtonWithPrice? main, Configurations wallet)
     {
-        if (row.AtTop)
+        if (atTop)
         {
             SetInteractable(main, false);
             HideFreeRoutes(content);
         }
-        else if (wallet.MoneyAvailability(row.upgradeCost))
+        else if (wallet.MoneyAvailability(cost))
         {
             SetInteractable(main, true);
             HideFreeRoutes(content);
