@@ -41,9 +41,7 @@ public sealed class ClipSynth
     public ClipSynth Tone(Wave wave, float start, float duration, float freqFrom, float freqTo, float volume,
         float attack = 0.005f, float release = -1f)
     {
-        int first = Math.Clamp((int)(start * SampleRate), 0, buffer.Length);
-        int count = Math.Clamp((int)(duration * SampleRate), 0, buffer.Length - first);
-        if (release < 0f) release = duration * 0.8f;
+        var (first, count) = Span(start, duration, ref release);
         double phase = 0;
         for (int i = 0; i < count; i++)
         {
@@ -66,9 +64,7 @@ public sealed class ClipSynth
     /// </summary>
     public ClipSynth Noise(float start, float duration, float volume, float smooth, float attack = 0.002f, float release = -1f)
     {
-        int first = Math.Clamp((int)(start * SampleRate), 0, buffer.Length);
-        int count = Math.Clamp((int)(duration * SampleRate), 0, buffer.Length - first);
-        if (release < 0f) release = duration * 0.8f;
+        var (first, count) = Span(start, duration, ref release);
         float state = 0f;
         for (int i = 0; i < count; i++)
         {
@@ -101,6 +97,14 @@ public sealed class ClipSynth
             for (int i = 0; i < buffer.Length; i++) buffer[i] *= k;
         }
         return buffer;
+    }
+
+    /// <summary>The samples a sound from <paramref name="start"/> for <paramref name="duration"/> covers, clipped to the clip; a negative release becomes 0.8 of the duration.</summary>
+    (int First, int Count) Span(float start, float duration, ref float release)
+    {
+        if (release < 0f) release = duration * 0.8f;
+        int first = Math.Clamp((int)(start * SampleRate), 0, buffer.Length);
+        return (first, Math.Clamp((int)(duration * SampleRate), 0, buffer.Length - first));
     }
 
     static float Envelope(float t, float duration, float attack, float release)

@@ -135,36 +135,31 @@ public partial class Configurations : Behaviour, ISave
         SafeEvents.Raise(OnCashChange, nameof(OnCashChange));
     }
 
-    public bool GemAvailabilityCheck(int amount)
-    {
-        if ((float)CURRENT_GEMS < amount) return false;
-        CURRENT_GEMS -= amount;
-        SafeEvents.Raise(OnGemsChange, nameof(OnGemsChange));
-        return true;
-    }
+    public bool GemAvailabilityCheck(int amount) => Spend(ref CURRENT_GEMS, amount, OnGemsChange, nameof(OnGemsChange));
 
     public bool GemAvailability(float amount) => amount <= CURRENT_GEMS;
 
-    public void AddGems(int amount)
-    {
-        CURRENT_GEMS += amount;
-        SafeEvents.Raise(OnGemsChange, nameof(OnGemsChange));
-    }
+    public void AddGems(int amount) => Add(ref CURRENT_GEMS, amount, OnGemsChange, nameof(OnGemsChange));
 
-    public bool TicketAvailabilityCheck(int amount)
-    {
-        if ((float)CURRENT_TICKETS < amount) return false;
-        CURRENT_TICKETS -= amount;
-        SafeEvents.Raise(OnTicketsChange, nameof(OnTicketsChange));
-        return true;
-    }
+    public bool TicketAvailabilityCheck(int amount) => Spend(ref CURRENT_TICKETS, amount, OnTicketsChange, nameof(OnTicketsChange));
 
     public bool TicketAvailability(float amount) => amount <= CURRENT_TICKETS;
 
-    public void AddTickets(int amount)
+    public void AddTickets(int amount) => Add(ref CURRENT_TICKETS, amount, OnTicketsChange, nameof(OnTicketsChange));
+
+    /// <summary>Takes <paramref name="amount"/> from a count that holds that much and tells its listeners; false, untouched, otherwise.</summary>
+    static bool Spend(ref int count, int amount, Action? changed, string eventName)
     {
-        CURRENT_TICKETS += amount;
-        SafeEvents.Raise(OnTicketsChange, nameof(OnTicketsChange));
+        if ((float)count < amount) return false;
+        count -= amount;
+        SafeEvents.Raise(changed, eventName);
+        return true;
+    }
+
+    static void Add(ref int count, int amount, Action? changed, string eventName)
+    {
+        count += amount;
+        SafeEvents.Raise(changed, eventName);
     }
 
     // Tuning --------------------------------------------------------------------------------------

@@ -52,6 +52,23 @@ public static class StoredValues
         return fallback;
     }
 
+    /// <summary>
+    /// An integer key in 0..<paramref name="max"/> of one of many stored items, read without a warning of its own:
+    /// <paramref name="missing"/> when absent, <paramref name="damagedValue"/> (counted in <paramref name="damaged"/>,
+    /// which the caller reports once) when of another type or out of range.
+    /// </summary>
+    public static int ReadTallied(string key, int missing, int damagedValue, int max, ref int damaged)
+    {
+        if (!Prefs.Current.TryGetKind(key, out var kind)) return missing;
+        if (kind == PreferenceKind.Int)
+        {
+            int v = Prefs.GetInt(key, missing);
+            if (v >= 0 && v <= max) return v;
+        }
+        damaged++;
+        return damagedValue;
+    }
+
     static int OutOfRange(string key, int v, long lo, long hi, int fallback, string owner)
     {
         Log.Warning(owner + ": stored \"" + key + "\" = " + v + " is outside " + lo + ".." + hi + "; keeping " + fallback + ".");

@@ -69,8 +69,8 @@ public sealed partial class MachineSystem
         int damaged = 0, lost = 0;
         for (int i = 0; i < n; i++)
         {
-            int variant = ReadField(BeltVariantKey(i), 0, 1000, ref damaged);
-            int state = ReadField(BeltStateKey(i), (int)LogState.WoodLog, (int)LogState.WoodPlank, ref damaged);
+            int variant = StoredValues.ReadTallied(BeltVariantKey(i), 0, 0, 1000, ref damaged);
+            int state = StoredValues.ReadTallied(BeltStateKey(i), (int)LogState.WoodLog, (int)LogState.WoodLog, (int)LogState.WoodPlank, ref damaged);
             if (state < (int)LogState.WoodLog) { state = (int)LogState.WoodLog; damaged++; }
             var log = pool.ProvideRawLog(variant, (LogState)state);
             if (log == null) { lost++; continue; }
@@ -99,18 +99,5 @@ public sealed partial class MachineSystem
             return true;
         }
         return false;
-    }
-
-    /// <summary>An int key in 0..<paramref name="max"/>; absent gives 0 for a variant and WoodLog for a state, wrong type or range is counted.</summary>
-    static int ReadField(string key, int fallback, int max, ref int damaged)
-    {
-        if (!Prefs.Current.TryGetKind(key, out var kind)) return fallback;
-        if (kind == PreferenceKind.Int)
-        {
-            int v = Prefs.GetInt(key, fallback);
-            if (v >= 0 && v <= max) return v;
-        }
-        damaged++;
-        return fallback;
     }
 }

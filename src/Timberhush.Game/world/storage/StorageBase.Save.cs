@@ -103,27 +103,14 @@ public abstract partial class StorageBase
         int damaged = 0;
         for (int i = 0; i < n; i++)
         {
-            int variant = ReadLogField(VariantKey(i), 0, 0, 1000, ref damaged);
-            var state = (LogState)ReadLogField(StateKey(i), 0, (int)LogState.WoodLog, (int)LogState.WoodPlank, ref damaged);
+            int variant = StoredValues.ReadTallied(VariantKey(i), 0, 0, 1000, ref damaged);
+            var state = (LogState)StoredValues.ReadTallied(StateKey(i), 0, (int)LogState.WoodLog, (int)LogState.WoodPlank, ref damaged);
             var log = pool!.ProvideRawLog(variant, state);
             if (log == null) break;
             if (!StoreLogInternal(log, variant)) { BrickFactory.ReturnRawLog(log); break; }
         }
         if (damaged > 0) Log.Warning(owner + ": " + damaged + " stored log states or variants were damaged; read as variant 0, WoodLog.");
         if (storedLogs.Count > 0) RaiseLogsUpdated();
-    }
-
-    /// <summary>An int key of one stored log in 0..<paramref name="max"/>: <paramref name="missing"/> when absent, <paramref name="damagedValue"/> (counted) when of another type or out of range.</summary>
-    static int ReadLogField(string key, int missing, int damagedValue, int max, ref int damaged)
-    {
-        if (!Prefs.Current.TryGetKind(key, out var kind)) return missing;
-        if (kind == PreferenceKind.Int)
-        {
-            int v = Prefs.GetInt(key, missing);
-            if (v >= 0 && v <= max) return v;
-        }
-        damaged++;
-        return damagedValue;
     }
 
     /// <summary>Empties the storage and deletes its count and capacity keys.</summary>
