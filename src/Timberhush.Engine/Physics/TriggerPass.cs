@@ -57,36 +57,11 @@ internal sealed class TriggerPass
             ref var pr = ref pairs[i];
             int f = flags[pr.ia] | flags[pr.ib];
             int listen = heard[pr.ia] | heard[pr.ib];
-            if ((f & BroadPhase.RemovedFlag) != 0 || ((f & BroadPhase.RefitFlag) != 0 && !LooseMeet(pr.a, pr.b)))
+            if (f != 0) // most pairs stood still: only their stays are due
             {
-                if (pr.touching)
-                {
-                    touchingCount--;
-                    if ((listen & TriggerReceivers.Exit) != 0) Push(ref exits, ref exitCount, pr.a, pr.b);
-                }
-                RemovePairAt(i);
-                continue; // the last pair moved into slot i
-            }
-            if ((f & BroadPhase.MovedFlag) != 0)
-            {
-                // candidates are loose: most fail on their tight bounds before the exact test
-                bool now = Meets(tight[pr.ia], tight[pr.ib]) && world.ShouldPair(pr.a, pr.b) && ShapeMath.Overlap(pr.a.shape, pr.b.shape);
-                if (now != pr.touching)
-                {
-                    pr.touching = now;
-                    if (now)
-                    {
-                        touchingCount++;
-                        if ((listen & TriggerReceivers.Enter) != 0) Push(ref enters, ref enterCount, pr.a, pr.b);
-                    }
-                    else
-                    {
-                        touchingCount--;
-                        if ((listen & TriggerReceivers.Exit) != 0) Push(ref exits, ref exitCount, pr.a, pr.b);
-                    }
-                    i++;
-                    continue;
-                }
+                var r = Retest(world, ref pr, f, listen, tight);
+                if (r == Outcome.Drop) { RemovePairAt(i); continue; } // the last pair moved into slot i
+                if (r == Outcome.Turned) { i++; continue; }
             }
             if (pr.touching && (listen & TriggerReceivers.Stay) != 0) Push(ref stays, ref stayCount, pr.a, pr.b);
             i++;
@@ -101,6 +76,33 @@ internal sealed class TriggerPass
         Array.Clear(exits, 0, exitCount);
         Array.Clear(enters, 0, enterCount);
         Array.Clear(stays, 0, stayCount);
+    }
+
+    enum Outcome { Same, Turned, Drop }
+
+    /// <summary>A pair with a side that moved, refitted or went: tested again, its enter or exit pushed.</summary>
+    Outcome Retest(PhysicsWorld world, ref Pair pr, int f, int listen, BroadPhase.Extent[] tight)
+    {
+        bool gone = (f & BroadPhase.RemovedFlag) != 0 || ((f & BroadPhase.RefitFlag) != 0 && !LooseMeet(pr.a, pr.b));
+        if (!gone && (f & BroadPhase.MovedFlag) == 0) return Outcome.Same;
+        // candidates are loose: most fail on their tight bounds before the exact test
+        bool now = !gone && Meets(tight[pr.ia], tight[pr.ib]) && world.ShouldPair(pr.a, pr.b) && ShapeMath.Overlap(pr.a.shape, pr.b.shape);
+        if (now != pr.touching)
+        {
+            pr.touching = now;
+            if (now)
+            {
+                touchingCount++;
+                if ((listen & TriggerReceivers.Enter) != 0) Push(ref enters, ref enterCount, pr.a, pr.b);
+            }
+            else
+            {
+                touchingCount--;
+                if ((listen & TriggerReceivers.Exit) != 0) Push(ref exits, ref exitCount, pr.a, pr.b);
+            }
+        }
+        else if (!gone) return Outcome.Same;
+        return gone ? Outcome.Drop : Outcome.Turned;
     }
 
     /// <summary>Adds the candidate pairs a refitted proxy's loose bounds now meet (the walk drops those they left).</summary>
