@@ -15,7 +15,8 @@ internal sealed class ColliderProxy
     /// <summary>Loose bounds around <see cref="aabb"/>, renewed only when the shape leaves them (empty until the first refit).</summary>
     public Vector3 looseMin = new(float.MaxValue), looseMax = new(float.MinValue);
     /// <summary>Slots in the trigger pass's pair list of this proxy's candidate pairs (<see cref="linkCount"/> used).</summary>
-    public int[] links = Array.Empty<int>();
+    // made with the proxy (which a collider makes when it is added), so a first contact allocates nothing
+    public int[] links = new int[8];
     public int linkCount;
     /// <summary>Index in the broad phase's list of all proxies.</summary>
     public int allSlot;

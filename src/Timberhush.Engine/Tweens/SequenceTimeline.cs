@@ -156,7 +156,7 @@ internal static class SequenceTimeline
         child.inSequence = true;
         child.parent = s;
         child.seqStart = at < 0f ? 0f : at;
-        var list = s.children ??= new List<TweenCore>(8);
+        var list = s.children ??= s.runner?.TakeChildList() ?? new List<TweenCore>(8);
         int index = list.Count;
         while (index > 0 && list[index - 1].seqStart > child.seqStart) index--;
         list.Insert(index, child);

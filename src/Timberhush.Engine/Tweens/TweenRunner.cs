@@ -12,6 +12,9 @@ public sealed class TweenRunner : IEngineSystem
 
     readonly List<TweenCore> active = new(256);
     readonly Stack<TweenCore> pool = new(256);
+    // child lists go back with their sequence: a core's next role may be a plain tween, and a new sequence
+    // should not have to be a core that was once a sequence to find a list
+    readonly Stack<List<TweenCore>> childLists = new(32);
 
     float globalScale = 1f;
 
@@ -115,10 +118,18 @@ public sealed class TweenRunner : IEngineSystem
         if (w < active.Count) active.RemoveRange(w, active.Count - w);
     }
 
+    /// <summary>An empty list for a sequence's children.</summary>
+    internal List<TweenCore> TakeChildList() => childLists.Count > 0 ? childLists.Pop() : new List<TweenCore>(8);
+
     void Recycle(TweenCore c)
     {
         if (c.children != null)
+        {
             for (int i = 0; i < c.children.Count; i++) Recycle(c.children[i]);
+            c.children.Clear();
+            childLists.Push(c.children);
+            c.children = null;
+        }
         c.Release();
         c.runner = null;
         pool.Push(c);

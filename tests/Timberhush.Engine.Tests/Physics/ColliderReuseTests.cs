@@ -86,6 +86,42 @@ public class ColliderReuseTests : IDisposable
     }
 
     [Fact]
+    public void A_trigger_made_disabled_allocates_nothing_when_first_enabled_and_first_touched()
+    {
+        // a pooled log: copies of a template whose trigger is off until the log rides a belt
+        var template = new GameObject("log");
+        template.AddComponent<BoxCollider>().isTrigger = true;
+        template.GetComponent<BoxCollider>()!.enabled = false;
+        template.SetActive(false);
+        var visitor = new GameObject("visitor");
+        visitor.AddComponent<SphereCollider>();
+        var counter = visitor.AddComponent<Counter>();
+        const int PerWindow = 20;
+        var logs = new BoxCollider[PerWindow * 4];
+        for (int i = 0; i < logs.Length; i++)
+        {
+            var copy = EngineObject.Instantiate(template);
+            copy.transform.position = new Vector3(0.2f, 0, 0);
+            copy.SetActive(true);
+            logs[i] = copy.GetComponent<BoxCollider>()!;
+        }
+        // each rides once: on, touches the visitor, off again at the end of the belt
+        void Ride(BoxCollider log) { log.enabled = true; Step(); log.enabled = false; Step(); }
+        Step();
+        for (int i = 0; i < PerWindow; i++) Ride(logs[i]);
+
+        long least = long.MaxValue;
+        for (int window = 1; window < 4; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = window * PerWindow; i < (window + 1) * PerWindow; i++) Ride(logs[i]);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+        Assert.Equal(logs.Length, counter.enters);
+    }
+
+    [Fact]
     public void Hidden_and_shown_kinematic_body_allocates_only_the_new_simulation_body()
     {
         var (box, visitor) = Scene("solid on kinematic body");

@@ -175,6 +175,38 @@ public class TweenControlTests : TweenFixture
     }
 
     [Fact]
+    public void Sequences_among_many_plain_tweens_reuse_the_child_lists_of_ended_sequences()
+    {
+        // a deep pool of cores that were only ever plain tweens, then a sequence each frame among a crowd of
+        // plain tweens: every core takes every role in turn, so a list kept by its core would be made again and again
+        var targets = new Transform[300];
+        for (int i = 0; i < targets.Length; i++) targets[i] = NewTransform("p" + i);
+        for (int i = 0; i < targets.Length; i++) targets[i].DOMoveX(1f, Dt);
+        Frames(2);
+        var seqTarget = NewTransform("s");
+        int frame = 0;
+        void Frame()
+        {
+            // a crowd of a different size each frame, so the sequence lands on a different core each time
+            int crowd = 100 + frame++ * 37 % 150;
+            for (int i = 0; i < crowd; i++) targets[i].DOMoveZ(1f, 4f).SetId(targets[i]);
+            Tweening.Sequence().Append(seqTarget.DOMoveX(1f, 4f)).Append(seqTarget.DOMoveY(1f, 4f)).SetId(seqTarget);
+            Frames(1);
+            Tweening.Kill(seqTarget);
+            for (int i = 0; i < crowd; i++) Tweening.Kill(targets[i]);
+        }
+        for (int i = 0; i < 5; i++) Frame();
+        long least = long.MaxValue;
+        for (int window = 0; window < 3; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 20; i++) Frame();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+    }
+
+    [Fact]
     public void Tweens_made_after_the_pool_is_warm_allocate_nothing()
     {
         var targets = new Transform[200];

@@ -54,7 +54,8 @@ public sealed partial class CashStorage
     {
         float value = Valuate(number, storedLogStates, storedLogVariants, Configurations.instance.Alive());
         int notes = NotesFor(value, CashPrice, out int worth);
-        Log.Info("CashStorage AssetConversion " + number + " logs, value " + value + ", " + notes + " notes");
+        // built only when some output takes it: a pay per trip should leave no garbage behind
+        if (Log.IsEnabled(LogLevel.Info)) Log.Info("CashStorage AssetConversion " + number + " logs, value " + value + ", " + notes + " notes");
         if (notes > 0) QueueNotes(worth, notes);
         return notes * worth * CashPrice;
     }

@@ -106,7 +106,7 @@ public class DeliveryStorage : MachineStorage
         yield return settleWait;
         activeRoutines.Remove(giver!);
         if (giver == null) yield break;
-        Log.Info("playerStack " + giver.name);
+        if (Log.IsEnabled(LogLevel.Info)) Log.Info("playerStack " + giver.name);
         if (!giver.HasLogs() || IsFull || !AcceptsFrom(giver)) yield break;
         int n = Math.Min(FreeRoom, giver.LogCount);
         if (n > 0)

@@ -50,7 +50,7 @@ public sealed partial class Truck
             return;
         }
         var logs = storage.ProvideLogs(capacity - currentLogs);
-        Log.Info("Add FetchLogsFromStorage " + logs.Count);
+        if (Log.IsEnabled(LogLevel.Info)) Log.Info("Add FetchLogsFromStorage " + logs.Count);
         int taken = 0;
         List<GameObject>? extra = null;
         for (int i = 0; i < logs.Count; i++)

@@ -246,7 +246,12 @@ public sealed partial class Truck : Behaviour
     {
         var label = logsText.Alive();
         if (label == null) return;
-        label.text = currentLogs.ToString(CultureInfo.InvariantCulture) + "/" + capacity.ToString(CultureInfo.InvariantCulture);
+        // "logs/capacity" written into the label's characters: a new text per trip would be garbage
+        Span<char> buffer = stackalloc char[24];
+        currentLogs.TryFormat(buffer, out int n, default, CultureInfo.InvariantCulture);
+        buffer[n++] = '/';
+        capacity.TryFormat(buffer[n..], out int m, default, CultureInfo.InvariantCulture);
+        label.SetText(buffer[..(n + m)]);
     }
 
     // Looks ----------------------------------------------------------------------------------------

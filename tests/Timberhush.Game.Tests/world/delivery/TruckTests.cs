@@ -5,6 +5,30 @@ namespace Timberhush.Game.Tests.World.Delivery;
 public class TruckTests : DeliveryRoadTestBase
 {
     [Fact]
+    public void Trucks_coming_loading_and_paying_allocate_nothing_in_most_windows()
+    {
+        BuildScene(6);
+        Pile.maxCapacity = 100000;
+        Fill(Storage, 600);
+        // a few trips warm the pools; after that a trip's label, log lines and pay cost nothing of their own
+        host.RunFor(40f);
+        int paidBefore = pays.Count;
+        Log.WriteToConsole = false;
+        StopCapturingLog();
+        long least = long.MaxValue;
+        for (int window = 0; window < 8; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.StepFrames(120);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.True(pays.Count >= paidBefore + 2, "trucks kept coming and paying");
+        Assert.Equal(0L, least);
+        var truck = ActiveTruck!;
+        Assert.Equal(truck.CurrentLogs + "/" + truck.Capacity, truck.logsText!.text);
+    }
+
+    [Fact]
     public void A_restored_half_load_is_shown_and_needs_the_rest()
     {
         StoreCargo(0, 5, "1,1,2,3,4", "0,1,2,0,1");
