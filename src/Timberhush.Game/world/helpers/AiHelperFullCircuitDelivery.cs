@@ -56,10 +56,24 @@ public class AiHelperFullCircuitDelivery : PlayerStack, IHelper
     [NonSerialized] Action? onLogsAvailable;
     [NonSerialized] readonly List<StorageBase> subscribed = new();
 
-    string PurchasedKey => saveKey + "purchased";
-    string LastRouteKey => saveKey + "_lastRoute";
-    string DeliveringKey => saveKey + "_delivering";
-    string LastDeliveredKey => saveKey + "_lastDeliveredIndex";
+    // Every trip writes its keys, so their texts are made once per save key.
+    [NonSerialized] string? keysFor;
+    [NonSerialized] string purchasedKey = "", lastRouteKey = "", deliveringKey = "", lastDeliveredKey = "";
+
+    string PurchasedKey { get { MakeKeys(); return purchasedKey; } }
+    string LastRouteKey { get { MakeKeys(); return lastRouteKey; } }
+    string DeliveringKey { get { MakeKeys(); return deliveringKey; } }
+    string LastDeliveredKey { get { MakeKeys(); return lastDeliveredKey; } }
+
+    void MakeKeys()
+    {
+        if (ReferenceEquals(keysFor, saveKey)) return;
+        keysFor = saveKey;
+        purchasedKey = saveKey + "purchased";
+        lastRouteKey = saveKey + "_lastRoute";
+        deliveringKey = saveKey + "_delivering";
+        lastDeliveredKey = saveKey + "_lastDeliveredIndex";
+    }
 
     public bool IsPurchased => purchased == 1;
 
