@@ -34,32 +34,23 @@ public static partial class HudBuilder
         ui.rewardText = Label(Place("Reward", card, new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(560f, 60f)), reward, 44f, TicketGold, TextAnchor.MiddleCenter);
 
         var result = new BoosterPanel { ui = ui };
-        var ticket = Box("TicketButton", card, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(340f, 86f), TicketGold, null);
-        ticket.GetComponent<Image>()!.type = ImageType.Sliced;
+        // the ticket button, the video button and the waiting sign share one place at the card's foot
+        Vector2 foot = new(0.5f, 0f), footAt = new(0f, 36f), footSize = new(340f, 86f);
+        var ticket = SlicedBox("TicketButton", card, foot, footAt, footSize, TicketGold);
         ui.ticketText = Caption(ticket, "1 TICKET", 34f);
-        result.ticketButton = ticket.gameObject.AddComponent<Button>();
-        result.ticketButton.onClick.AddListener(ui.OnTicketButtonClick);
-        Feedback(result.ticketButton);
-        ui.ticketButton = result.ticketButton;
+        ui.ticketButton = result.ticketButton = Pressable(ticket, ui.OnTicketButtonClick);
 
-        var ad = Box("AdButton", card, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(340f, 86f), CashGreen, null);
-        ad.GetComponent<Image>()!.type = ImageType.Sliced;
+        var ad = SlicedBox("AdButton", card, foot, footAt, footSize, CashGreen);
         Caption(ad, "WATCH AD", 34f);
-        result.adButton = ad.gameObject.AddComponent<Button>();
-        result.adButton.onClick.AddListener(ui.OnAdButtonClick);
-        Feedback(result.adButton);
-        ui.adButton = result.adButton;
+        ui.adButton = result.adButton = Pressable(ad, ui.OnAdButtonClick);
 
-        var wait = Box("Loading", card, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(340f, 86f), ToggleOff, null);
-        wait.GetComponent<Image>()!.type = ImageType.Sliced;
+        var wait = SlicedBox("Loading", card, foot, footAt, footSize, ToggleOff);
         Caption(wait, "NO VIDEO YET", 30f);
         ui.loadingAd = wait.gameObject;
 
         var close = Box("CloseButton", card, new Vector2(1f, 1f), new Vector2(-18f, -18f), new Vector2(64f, 64f), Danger, "circle");
         Caption(close, "X", 34f);
-        result.closeButton = close.gameObject.AddComponent<Button>();
-        result.closeButton.onClick.AddListener(ui.OnCloseUi);
-        Feedback(result.closeButton);
+        result.closeButton = Pressable(close, ui.OnCloseUi);
         return result;
     }
 }

@@ -25,17 +25,14 @@ public static partial class HudBuilder
         disc.pivot = new Vector2(0.5f, 0.5f);
         ui.lvlUpPanelText = Caption(disc, "1", 80f);
         Label(Place("Reward", card, new Vector2(0.5f, 0f), new Vector2(0f, 122f), new Vector2(500f, 40f)), "+1 CAPSULE", 30f, CapsuleTeal, TextAnchor.MiddleCenter);
-        var ok = Box("OkButton", card, new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(240f, 80f), CashGreen, null);
-        ok.GetComponent<Image>()!.type = ImageType.Sliced;
+        var ok = SlicedBox("OkButton", card, new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(240f, 80f), CashGreen);
         Caption(ok, "OK", 36f);
-        hud.levelUpOkButton = ok.gameObject.AddComponent<Button>();
         var panelGo = panel.gameObject;
-        hud.levelUpOkButton.onClick.AddListener(() =>
+        hud.levelUpOkButton = Pressable(ok, () =>
         {
             panelGo.SetActive(false);
             ui.lvlUpArrow.Alive()?.SetActive(false);
         });
-        Feedback(hud.levelUpOkButton);
         panelGo.SetActive(false);
         ui.lvlUpPanel = hud.levelUpPanel = panelGo;
     }
@@ -56,17 +53,13 @@ public static partial class HudBuilder
         hud.vibrationButton.onClick.AddListener(ui.ToggleVibration);
         hud.musicButton.onClick.AddListener(ui.ToggleMusic);
 
-        var privacy = Box("PrivacyButton", card, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(360f, 72f), Accent, null);
-        privacy.GetComponent<Image>()!.type = ImageType.Sliced;
+        var privacy = SlicedBox("PrivacyButton", card, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(360f, 72f), Accent);
         Caption(privacy, "PRIVACY POLICY", 30f);
-        hud.privacyButton = privacy.gameObject.AddComponent<Button>();
-        hud.privacyButton.onClick.AddListener(ui.OpenLink);
-        Feedback(hud.privacyButton);
+        hud.privacyButton = Pressable(privacy, ui.OpenLink);
 
         var close = Box("CloseButton", card, new Vector2(1f, 1f), new Vector2(-18f, -18f), new Vector2(64f, 64f), Danger, "circle");
         Caption(close, "X", 34f);
-        hud.closeSettingsButton = close.gameObject.AddComponent<Button>();
-        Feedback(hud.closeSettingsButton);
+        hud.closeSettingsButton = Pressable(close, null);
 
         var panelGo = panel.gameObject;
         hud.closeSettingsButton.onClick.AddListener(() => panelGo.SetActive(false));

@@ -231,4 +231,21 @@ public static partial class HudBuilder
     static TextLabel Caption(RectTransform box, string text, float size) => Label(SceneUi.Fill("Text", box.transform), text, size, White, TextAnchor.MiddleCenter);
 
     static void Feedback(Button button) => button.gameObject.AddComponent<ButtonSound>();
+
+    /// <summary>A box of <paramref name="color"/> whose image stretches as nine slices.</summary>
+    static RectTransform SlicedBox(string name, RectTransform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color)
+    {
+        var rect = Box(name, parent, anchor, position, size, color, null);
+        rect.GetComponent<Image>()!.type = ImageType.Sliced;
+        return rect;
+    }
+
+    /// <summary>Makes <paramref name="box"/> a button with the press feedback; <paramref name="onClick"/> is its first listener.</summary>
+    static Button Pressable(RectTransform box, Action? onClick)
+    {
+        var button = box.gameObject.AddComponent<Button>();
+        if (onClick != null) button.onClick.AddListener(onClick);
+        Feedback(button);
+        return button;
+    }
 }
