@@ -7,11 +7,7 @@ namespace Timberhush.Engine;
 public static class TweenSettings
 {
     public static T SetEase<T>(this T t, Ease ease) where T : struct, ITweenHandle
-    {
-        var c = t.Core;
-        if (c != null) c.ease = ease;
-        return t;
-    }
+        => With(t, ease, static (c, v) => c.ease = v);
 
     /// <summary><paramref name="loops"/> -1 loops forever; 0 and 1 both play once.</summary>
     public static T SetLoops<T>(this T t, int loops, LoopType loopType = LoopType.Restart) where T : struct, ITweenHandle
@@ -33,11 +29,7 @@ public static class TweenSettings
     }
 
     public static T SetId<T>(this T t, object? id) where T : struct, ITweenHandle
-    {
-        var c = t.Core;
-        if (c != null) c.id = id;
-        return t;
-    }
+        => With(t, id, static (c, v) => c.id = v);
 
     /// <summary>The object Kill/IsTweening by target match; an engine object also ends the tween when destroyed.</summary>
     public static T SetTarget<T>(this T t, object? target) where T : struct, ITweenHandle
@@ -48,11 +40,7 @@ public static class TweenSettings
 
     /// <summary>With true the tween runs on unscaled (real) frame time, ignoring Time.timeScale.</summary>
     public static T SetUpdate<T>(this T t, bool ignoreTimeScale) where T : struct, ITweenHandle
-    {
-        var c = t.Core;
-        if (c != null) c.ignoreTimeScale = ignoreTimeScale;
-        return t;
-    }
+        => With(t, ignoreTimeScale, static (c, v) => c.ignoreTimeScale = v);
 
     /// <summary>The end value is an offset from the start value (read when the tween starts).</summary>
     public static T SetRelative<T>(this T t, bool relative = true) where T : struct, ITweenHandle
@@ -64,57 +52,37 @@ public static class TweenSettings
 
     /// <summary>With false a completed tween stays alive (paused at its end) until killed; it can be restarted.</summary>
     public static T SetAutoKill<T>(this T t, bool autoKill = true) where T : struct, ITweenHandle
-    {
-        var c = t.Core;
-        if (c != null) c.autoKill = autoKill;
-        return t;
-    }
+        => With(t, autoKill, static (c, v) => c.autoKill = v);
 
     /// <summary>Rounds the animated values to whole numbers.</summary>
     public static T SetSnapping<T>(this T t, bool snapping = true) where T : struct, ITweenHandle
-    {
-        var c = t.Core;
-        if (c != null) c.snapping = snapping;
-        return t;
-    }
+        => With(t, snapping, static (c, v) => c.snapping = v);
 
     /// <summary>Runs once, after the last loop.</summary>
     public static T OnComplete<T>(this T t, Action? action) where T : struct, ITweenHandle
-    {
-        var c = t.Core;
-        if (c != null) c.onComplete = action;
-        return t;
-    }
+        => With(t, action, static (c, v) => c.onComplete = v);
 
     /// <summary>Runs when the tween is killed (also after completing with auto-kill); not when its target was destroyed.</summary>
     public static T OnKill<T>(this T t, Action? action) where T : struct, ITweenHandle
-    {
-        var c = t.Core;
-        if (c != null) c.onKill = action;
-        return t;
-    }
+        => With(t, action, static (c, v) => c.onKill = v);
 
     /// <summary>Runs every frame the tween moves, after the new value was applied.</summary>
     public static T OnUpdate<T>(this T t, Action? action) where T : struct, ITweenHandle
-    {
-        var c = t.Core;
-        if (c != null) c.onUpdate = action;
-        return t;
-    }
+        => With(t, action, static (c, v) => c.onUpdate = v);
 
     /// <summary>Runs once when the tween starts (after its delay, when it reads its start value).</summary>
     public static T OnStart<T>(this T t, Action? action) where T : struct, ITweenHandle
-    {
-        var c = t.Core;
-        if (c != null) c.onStart = action;
-        return t;
-    }
+        => With(t, action, static (c, v) => c.onStart = v);
 
     /// <summary>Runs at the end of every loop (the last one included, before OnComplete).</summary>
     public static T OnStepComplete<T>(this T t, Action? action) where T : struct, ITweenHandle
+        => With(t, action, static (c, v) => c.onStepComplete = v);
+
+    /// <summary>Sets one field of the live tween behind <paramref name="t"/>; a dead handle is returned untouched.</summary>
+    static T With<T, V>(T t, V value, Action<TweenCore, V> set) where T : struct, ITweenHandle
     {
         var c = t.Core;
-        if (c != null) c.onStepComplete = action;
+        if (c != null) set(c, value);
         return t;
     }
 }

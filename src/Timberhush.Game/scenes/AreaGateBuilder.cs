@@ -49,7 +49,13 @@ public static class AreaGateBuilder
         var confetti = new GameObject("Confetti");
         confetti.transform.SetParent(root.transform, false);
         confetti.transform.localPosition = new Vector3(0f, DoorHeight, 0f);
-        SceneEffects.Burst(confetti, 60, 1.5f, 5f, 0.12f, 0.6f, new Color(1f, 0.85f, 0.25f));
+        var ps = confetti.AddComponent<ParticleSystem>();
+        ps.burstCount = 60;
+        ps.startLifetime = 1.5f;
+        ps.startSpeed = 5f;
+        ps.startSize = 0.12f;
+        ps.gravityModifier = 0.6f;
+        ps.startColor = new Color(1f, 0.85f, 0.25f);
         confetti.SetActive(false);
 
         var cutGo = new GameObject("GateCut");

@@ -70,7 +70,13 @@ public static class GameScene
     static void BuildParticles()
     {
         var template = new GameObject("ChunkBurst");
-        SceneEffects.Burst(template, 16, 0.6f, 3f, 0.15f, 1f, new Color(0.55f, 0.4f, 0.25f));
+        var ps = template.AddComponent<ParticleSystem>();
+        ps.burstCount = 16;
+        ps.startLifetime = 0.6f;
+        ps.startSpeed = 3f;
+        ps.startSize = 0.15f;
+        ps.gravityModifier = 1f;
+        ps.startColor = new Color(0.55f, 0.4f, 0.25f);
         template.AddComponent<Particle>().timer = 1f;
         template.SetActive(false);
 
