@@ -14,6 +14,36 @@ public abstract partial class NimbrelSdkManagerBase : IAdShowFacade
 {
     bool MediationReady => mediation is { IsInitialized: true };
 
+    const string MaxDown = "MAX not initialized!", AdMobDown = "AdMob not initialized!";
+
+    /// <summary>The backfill unit in <paramref name="slot"/>, made (with <paramref name="made"/> in the SDK log) when it is gone.</summary>
+    T Backfill<T>(ref T? slot, string made) where T : Behaviour, new()
+    {
+        var live = slot.Alive();
+        if (live != null) return live;
+        slot = CreateSDKObject<T>();
+        SDKLogs.ShowMessage(made);
+        return slot;
+    }
+
+    /// <summary>
+    /// The unit an ad call goes to: none while its network is down (with <paramref name="downWarning"/>), its format
+    /// is switched off in the settings or the unit is gone; <paramref name="fail"/> then runs when given.
+    /// </summary>
+    static T? Target<T>(bool networkUp, string downWarning, Func<SDKSettings, bool> enabled, T? unit, CallBack? fail = null) where T : Behaviour
+    {
+        if (!networkUp)
+        {
+            SDKLogs.ShowWarning(downWarning);
+            fail?.Invoke();
+            return null;
+        }
+        var live = unit.Alive();
+        if (enabled(SDKSettings.Instance) && live != null) return live;
+        fail?.Invoke();
+        return null;
+    }
+
     // Rewarded --------------------------------------------------------------------------------
 
     public bool IsRewardedVideoAvailable()
@@ -33,48 +63,19 @@ public abstract partial class NimbrelSdkManagerBase : IAdShowFacade
     }
 
     public void ShowMaxRewardedVideoAd(RewardedPlacementName name, CallBack? successCallBack, CallBack? noVideoCallBack)
-    {
-        if (!MediationReady)
-        {
-            SDKLogs.ShowWarning("MAX not initialized!");
-            noVideoCallBack?.Invoke();
-            return;
-        }
-        var unit = _rewardedAd.Alive();
-        if (SDKSettings.Instance.RewardedAdEnabled && unit != null) unit.ShowRewardedAd(name, successCallBack, noVideoCallBack);
-        else noVideoCallBack?.Invoke();
-    }
+        => Target(MediationReady, MaxDown, static s => s.RewardedAdEnabled, _rewardedAd, noVideoCallBack)?.ShowRewardedAd(name, successCallBack, noVideoCallBack);
 
     public bool IsAdMobRewardedVideoAvailable()
-    {
-        if (!AdMobAds.IsInitialized) { SDKLogs.ShowWarning("AdMob not initialized!"); return false; }
-        var unit = _adMobrewardedAd.Alive();
-        return SDKSettings.Instance.AdMobRewardedAdEnabled && unit != null && unit.IsRewardedAvailable();
-    }
+        => Target(AdMobAds.IsInitialized, AdMobDown, static s => s.AdMobRewardedAdEnabled, _adMobrewardedAd)?.IsRewardedAvailable() == true;
 
     public void InitAdMobRewardedAdIfNotAvailable(CallBack? adMobRewardedLoaded)
     {
         if (IsRewardedVideoAvailable()) return;
-        if (_adMobrewardedAd.Alive() == null)
-        {
-            _adMobrewardedAd = CreateSDKObject<AdMobRewardedAd>();
-            SDKLogs.ShowMessage("Initializing AdMob Rewarded Ad as a backfill.");
-        }
-        _adMobrewardedAd!.Init(SDKSettings.Instance.AdMobRewardedVideoAdID, adMobRewardedLoaded);
+        Backfill(ref _adMobrewardedAd, "Initializing AdMob Rewarded Ad as a backfill.").Init(SDKSettings.Instance.AdMobRewardedVideoAdID, adMobRewardedLoaded);
     }
 
     public void ShowAdmobRewardedVideoAd(RewardedPlacementName name, CallBack? successCallBack, CallBack? noVideoCallBack)
-    {
-        if (!AdMobAds.IsInitialized)
-        {
-            SDKLogs.ShowWarning("AdMob not initialized!");
-            noVideoCallBack?.Invoke();
-            return;
-        }
-        var unit = _adMobrewardedAd.Alive();
-        if (SDKSettings.Instance.AdMobRewardedAdEnabled && unit != null) unit.ShowRewardedAd(name, successCallBack, noVideoCallBack);
-        else noVideoCallBack?.Invoke();
-    }
+        => Target(AdMobAds.IsInitialized, AdMobDown, static s => s.AdMobRewardedAdEnabled, _adMobrewardedAd, noVideoCallBack)?.ShowRewardedAd(name, successCallBack, noVideoCallBack);
 
     // Interstitial ----------------------------------------------------------------------------
 
@@ -86,24 +87,10 @@ public abstract partial class NimbrelSdkManagerBase : IAdShowFacade
     }
 
     public bool IsMaxInterstitialAdAvailable()
-    {
-        if (!MediationReady) { SDKLogs.ShowWarning("MAX not initialized!"); return false; }
-        var unit = _interstitialAd.Alive();
-        return SDKSettings.Instance.InterstitialAdEnabled && unit != null && unit.IsInterstitialAvailable(null);
-    }
+        => Target(MediationReady, MaxDown, static s => s.InterstitialAdEnabled, _interstitialAd)?.IsInterstitialAvailable(null) == true;
 
     public void ShowMaxInterstitialAd(InterstitialPlacementName name, CallBack? successCallback, CallBack? failCallback)
-    {
-        if (!MediationReady)
-        {
-            SDKLogs.ShowWarning("MAX not initialized!");
-            failCallback?.Invoke();
-            return;
-        }
-        var unit = _interstitialAd.Alive();
-        if (SDKSettings.Instance.InterstitialAdEnabled && unit != null) unit.ShowInterstitial(name, successCallback, failCallback);
-        else failCallback?.Invoke();
-    }
+        => Target(MediationReady, MaxDown, static s => s.InterstitialAdEnabled, _interstitialAd, failCallback)?.ShowInterstitial(name, successCallback, failCallback);
 
     public void ResetTimer()
     {
@@ -116,11 +103,7 @@ public abstract partial class NimbrelSdkManagerBase : IAdShowFacade
     public bool IsInterstitialAdAvailable() => IsMaxInterstitialAdAvailable() || IsAdMobInterstitialAdAvailable();
 
     public bool IsAdMobInterstitialAdAvailable()
-    {
-        if (!AdMobAds.IsInitialized) { SDKLogs.ShowWarning("AdMob not initialized!"); return false; }
-        var unit = _admobInterstitialAd.Alive();
-        return SDKSettings.Instance.AdMobInterstitialAdEnabled && unit != null && unit.IsInterstitialAvailable(null);
-    }
+        => Target(AdMobAds.IsInitialized, AdMobDown, static s => s.AdMobInterstitialAdEnabled, _admobInterstitialAd)?.IsInterstitialAvailable(null) == true;
 
     public void InitAdMobInterstitialAdIfNotAvailable(CallBack? adMobIntersetitialLoaded)
     {
@@ -129,26 +112,11 @@ public abstract partial class NimbrelSdkManagerBase : IAdShowFacade
             SDKLogs.ShowMessage("Max Interstitial Ad is available, AdMob Interstitial Ad will not be initialized.");
             return;
         }
-        if (_admobInterstitialAd.Alive() == null)
-        {
-            _admobInterstitialAd = CreateSDKObject<AdMobInterstitialAd>();
-            SDKLogs.ShowMessage("Initializing AdMob Interstitial Ad as a backfill.");
-        }
-        _admobInterstitialAd!.Init(SDKSettings.Instance.AdMobInterstitialAdID, adMobIntersetitialLoaded);
+        Backfill(ref _admobInterstitialAd, "Initializing AdMob Interstitial Ad as a backfill.").Init(SDKSettings.Instance.AdMobInterstitialAdID, adMobIntersetitialLoaded);
     }
 
     public void ShowAdMobInterstitialAd(InterstitialPlacementName name, CallBack? successCallback, CallBack? failCallback)
-    {
-        if (!AdMobAds.IsInitialized)
-        {
-            SDKLogs.ShowWarning("AdMob not initialized!");
-            failCallback?.Invoke();
-            return;
-        }
-        var unit = _admobInterstitialAd.Alive();
-        if (SDKSettings.Instance.AdMobInterstitialAdEnabled && unit != null) unit.ShowInterstitial(name, successCallback, failCallback);
-        else failCallback?.Invoke();
-    }
+        => Target(AdMobAds.IsInitialized, AdMobDown, static s => s.AdMobInterstitialAdEnabled, _admobInterstitialAd, failCallback)?.ShowInterstitial(name, successCallback, failCallback);
 
     // Banner and MREC -------------------------------------------------------------------------
 
@@ -172,42 +140,26 @@ public abstract partial class NimbrelSdkManagerBase : IAdShowFacade
     public void AllowBanner() => _canshowbanner = true;
     public void DontAllowBanner() => _canshowbanner = false;
 
-    public void HideBannerAd()
-    {
-        if (!MediationReady) { SDKLogs.ShowWarning("MAX not initialized!"); return; }
-        var unit = _bannerAd.Alive();
-        if (SDKSettings.Instance.BannerAdEnabled && unit != null) unit.HideBanner();
-    }
+    public void HideBannerAd() => Target(MediationReady, MaxDown, static s => s.BannerAdEnabled, _bannerAd)?.HideBanner();
 
     public void DestroyBannerAd()
     {
-        if (!MediationReady) { SDKLogs.ShowWarning("MAX not initialized!"); return; }
-        var unit = _bannerAd.Alive();
-        if (!SDKSettings.Instance.BannerAdEnabled || unit == null) return;
+        var unit = Target(MediationReady, MaxDown, static s => s.BannerAdEnabled, _bannerAd);
+        if (unit == null) return;
         AdjustBannerUI.Instance.Alive()?.OnBannerHide?.Invoke();
         unit.DestroyBanner();
     }
 
     public void ShowMRec()
     {
-        if (!MediationReady) { SDKLogs.ShowWarning("MAX not initialized!"); return; }
+        if (!MediationReady) { SDKLogs.ShowWarning(MaxDown); return; }
         var unit = _mrecAd.Alive();
         if (!RemoveAd && SDKSettings.Instance.MRECAdEnabled && unit != null) unit.ShowMRec();
     }
 
-    public void HideMRec()
-    {
-        if (!MediationReady) { SDKLogs.ShowWarning("MAX not initialized!"); return; }
-        var unit = _mrecAd.Alive();
-        if (SDKSettings.Instance.MRECAdEnabled && unit != null) unit.HideMRec();
-    }
+    public void HideMRec() => Target(MediationReady, MaxDown, static s => s.MRECAdEnabled, _mrecAd)?.HideMRec();
 
-    public void DestroyMRec()
-    {
-        if (!MediationReady) { SDKLogs.ShowWarning("MAX not initialized!"); return; }
-        var unit = _mrecAd.Alive();
-        if (SDKSettings.Instance.MRECAdEnabled && unit != null) unit.DestroyMRec();
-    }
+    public void DestroyMRec() => Target(MediationReady, MaxDown, static s => s.MRECAdEnabled, _mrecAd)?.DestroyMRec();
 
     // Ad removal ------------------------------------------------------------------------------
 

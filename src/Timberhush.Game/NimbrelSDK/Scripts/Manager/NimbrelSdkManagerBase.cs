@@ -241,44 +241,20 @@ public abstract partial class NimbrelSdkManagerBase : Behaviour
         yield return new WaitUntil(static () => ByteBrewAnalytics.byteBrewDataLoaded);
 
         SDKLogs.ShowMessage("requesting after 5 seconds");
-        if (settings.BannerAdEnabled)
-        {
-            _bannerAd ??= CreateSDKObject<BannerAd>();
-            _bannerAd.Init(settings.BannerAdID);
-        }
-        if (settings.MRECAdEnabled)
-        {
-            _mrecAd ??= CreateSDKObject<MRecAd>();
-            _mrecAd.Init(settings.MRECAdID);
-        }
+        if (settings.BannerAdEnabled) SDKObject(ref _bannerAd).Init(settings.BannerAdID);
+        if (settings.MRECAdEnabled) SDKObject(ref _mrecAd).Init(settings.MRECAdID);
         SDKLogs.ShowMessage("Requesting Max mediation FS ");
-        if (settings.InterstitialAdEnabled)
-        {
-            _interstitialAd ??= CreateSDKObject<InterstitialAdMax>();
-            _interstitialAd.Init(settings.InterstitialAdID);
-        }
+        if (settings.InterstitialAdEnabled) SDKObject(ref _interstitialAd).Init(settings.InterstitialAdID);
         SDKLogs.ShowMessage("Requesting AdMob mediation FS ");
-        if (settings.AdMobInterstitialAdEnabled)
-        {
-            _admobInterstitialAd ??= CreateSDKObject<AdMobInterstitialAd>();
-            _admobInterstitialAd.Init(settings.AdMobInterstitialAdID, null);
-        }
+        if (settings.AdMobInterstitialAdEnabled) SDKObject(ref _admobInterstitialAd).Init(settings.AdMobInterstitialAdID, null);
         _isInAppReady = true;
         yield return new WaitForSeconds(1f);
 
         SDKLogs.ShowMessage("requesting after 1 second");
         SDKLogs.ShowMessage("Requesting Max mediation RV ");
-        if (settings.RewardedAdEnabled)
-        {
-            _rewardedAd ??= CreateSDKObject<RewardedAdMax>();
-            _rewardedAd.Init(settings.RewardedVideoAdID);
-        }
+        if (settings.RewardedAdEnabled) SDKObject(ref _rewardedAd).Init(settings.RewardedVideoAdID);
         SDKLogs.ShowMessage("Requesting AdMob mediation RV");
-        if (settings.AdMobRewardedAdEnabled)
-        {
-            _adMobrewardedAd ??= CreateSDKObject<AdMobRewardedAd>();
-            _adMobrewardedAd.Init(settings.AdMobRewardedVideoAdID, null);
-        }
+        if (settings.AdMobRewardedAdEnabled) SDKObject(ref _adMobrewardedAd).Init(settings.AdMobRewardedVideoAdID, null);
     }
 
     IEnumerator AvailabilityPoll()
@@ -318,6 +294,9 @@ public abstract partial class NimbrelSdkManagerBase : Behaviour
     }
 
     /// <summary>A child object "SDK~" + the class name holding a new T.</summary>
+    /// <summary>The unit in <paramref name="slot"/>, made first when there is none.</summary>
+    T SDKObject<T>(ref T? slot) where T : Behaviour, new() => slot ??= CreateSDKObject<T>();
+
     T CreateSDKObject<T>() where T : Behaviour, new()
     {
         var go = new GameObject("SDK~" + typeof(T).Name);
