@@ -329,17 +329,7 @@ public class AiHelperFullCircuitDelivery : PlayerStack, IHelper
     // Hiring -------------------------------------------------------------------------------------
 
     public void UpgradeStats(float addspeed, int addstackCapacity)
-    {
-        if (!float.IsFinite(addspeed) || addspeed <= 0f || addstackCapacity < 1)
-        {
-            Log.Warning("AiHelperFullCircuitDelivery '" + name + "': upgrade to speed " + addspeed + ", capacity " + addstackCapacity + " ignored.");
-            return;
-        }
-        OverrideCapacity(addstackCapacity);
-        // the helper panel pushes stats at load, before this helper's first frame finds its agent
-        agent ??= GetComponent<NavMeshAgent>();
-        if (agent != null) agent.speed = addspeed;
-    }
+        => HelperWalk.ApplyStats(this, nameof(AiHelperFullCircuitDelivery), ref agent, addspeed, addstackCapacity);
 
     public void Purchase()
     {

@@ -185,17 +185,7 @@ public class AiHelperStorageDelivery : PlayerStack, IHelper
     // Hiring -------------------------------------------------------------------------------------
 
     public void UpgradeStats(float addspeed, int addstackCapacity)
-    {
-        if (!float.IsFinite(addspeed) || addspeed <= 0f || addstackCapacity < 1)
-        {
-            Log.Warning("AiHelperStorageDelivery '" + name + "': upgrade to speed " + addspeed + ", capacity " + addstackCapacity + " ignored.");
-            return;
-        }
-        OverrideCapacity(addstackCapacity);
-        // the helper panel pushes stats at load, before this helper's first frame finds its agent
-        agent ??= GetComponent<NavMeshAgent>();
-        if (agent != null) agent.speed = addspeed;
-    }
+        => HelperWalk.ApplyStats(this, nameof(AiHelperStorageDelivery), ref agent, addspeed, addstackCapacity);
 
     public void Purchase()
     {

@@ -10,6 +10,23 @@ internal static class HelperWalk
     /// <summary>Agent speed above which the run cycle plays.</summary>
     public const float RunSpeed = 0.2f;
 
+    /// <summary>
+    /// The helper panel's absolute stats: the capacity on the stack, the speed on the agent (found now when the
+    /// helper's first frame has not run yet). A speed that is not positive or a capacity under 1 is refused with a warning.
+    /// </summary>
+    public static void ApplyStats(PlayerStack helper, string kind, ref NavMeshAgent? agent, float speed, int capacity)
+    {
+        if (!float.IsFinite(speed) || speed <= 0f || capacity < 1)
+        {
+            Log.Warning(kind + " '" + helper.name + "': upgrade to speed " + speed + ", capacity " + capacity + " ignored.");
+            return;
+        }
+        helper.OverrideCapacity(capacity);
+        // the helper panel pushes stats at load, before this helper's first frame finds its agent
+        agent ??= helper.GetComponent<NavMeshAgent>();
+        if (agent != null) agent.speed = speed;
+    }
+
     /// <summary>"Run" while the agent moves faster than 0.2, "Idle" otherwise; set only on a change.</summary>
     public static void Animate(NavMeshAgent? agent, Animator? animator)
     {
