@@ -69,6 +69,7 @@ public sealed partial class Truck
             currentLogs++;
             taken++;
         }
+        storage.ReturnHandOverList(logs);
         // a storage that handed out more than asked gets the rest back on its top
         if (extra != null) storage.ReceiveLogs(extra, null);
         if (taken == 0)

@@ -24,8 +24,8 @@ internal static class LogMotion
     public static void RotateWorld(Transform t, Quaternion target, float duration)
         => t.DORotateQuaternion(target, duration).SetEase(Ease.OutQuad);
 
-    /// <summary>The MAX marker: grows to 3 in 0.4 s, holds, shrinks in 0.3 s and hides.</summary>
-    public static void PopMarker(GameObject marker, float hold)
+    /// <summary>The MAX marker: grows to 3 in 0.4 s, holds, shrinks in 0.3 s, then <paramref name="hide"/> hides it.</summary>
+    public static void PopMarker(GameObject marker, float hold, Action hide)
     {
         var t = marker.transform;
         t.DOKill();
@@ -33,7 +33,7 @@ internal static class LogMotion
             .Append(t.DOScale(MarkerScale, MarkerGrow).SetEase(Ease.OutCubic))
             .AppendInterval(hold)
             .Append(t.DOScale(0f, MarkerShrink).SetEase(Ease.InCubic))
-            .OnComplete(() => { if (marker != null) marker.SetActive(false); });
+            .OnComplete(hide);
     }
 
     /// <summary>The brick's flight into the vacuum: local move and shrink to 0.2, ease in-quad, then <paramref name="done"/>.</summary>

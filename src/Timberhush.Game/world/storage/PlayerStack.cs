@@ -48,7 +48,7 @@ public class PlayerStack : StorageBase
     public override List<GameObject> ProvideLogs(int count)
     {
         int n = Math.Min(Math.Max(0, count), storedLogs.Count);
-        var result = new List<GameObject>(n);
+        var result = HandOverList(n);
         for (int i = 0; i < n; i++)
         {
             var log = RemoveTop(out _);
@@ -136,6 +136,17 @@ public class PlayerStack : StorageBase
         t.localPosition = new Vector3(0f, ColumnHeight(0) + maxObjOffset, 0f);
         t.localScale = Vector3.Zero;
         marker.SetActive(true);
-        LogMotion.PopMarker(marker, maxObjShowDuration);
+        if (hideMarker == null || !ReferenceEquals(poppedMarker, marker))
+        {
+            poppedMarker = marker;
+            hideMarker = HideWhenShrunk(marker);
+        }
+        LogMotion.PopMarker(marker, maxObjShowDuration, hideMarker);
     }
+
+    // one completion per marker, so a full stack's every pickup makes no new callback
+    [NonSerialized] GameObject? poppedMarker;
+    [NonSerialized] Action? hideMarker;
+
+    static Action HideWhenShrunk(GameObject marker) => () => { if (marker != null) marker.SetActive(false); };
 }

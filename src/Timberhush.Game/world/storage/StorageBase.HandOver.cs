@@ -12,6 +12,9 @@ public abstract partial class StorageBase
     [NonSerialized] int arrivalHead;
     [NonSerialized] Coroutine? arrivalRoutine;
     [NonSerialized] WaitForSeconds? gapWait;
+    // one arrivals routine and its handle, started again for each hand-over
+    [NonSerialized] Arrivals? arrivalSteps;
+    [NonSerialized] Coroutine? arrivalHandle;
 
     /// <summary>A hand-over is being stored: its logs are still starting their jumps one by one.</summary>
     public bool isCollecting => arrivalRoutine != null && !arrivalRoutine.IsDone;
@@ -35,6 +38,7 @@ public abstract partial class StorageBase
         if (n <= 0) return 0;
         var logs = giver.ProvideLogs(n);
         int taken = ReceiveLogs(logs, giver);
+        giver.ReturnHandOverList(logs);
         OnHandOverTaken(giver, taken);
         return taken;
     }
@@ -65,7 +69,7 @@ public abstract partial class StorageBase
         }
         if (PendingArrivals > 0 && !isCollecting)
         {
-            if (isActiveAndEnabled) arrivalRoutine = StartCoroutine(RunArrivals());
+            if (isActiveAndEnabled) StartArrivals();
             else SettlePendingArrivals();
         }
         return taken;
@@ -74,24 +78,51 @@ public abstract partial class StorageBase
     /// <summary>Called after a hand-over has been recorded (XP, keys...).</summary>
     protected virtual void OnHandOverTaken(StorageBase giver, int taken) { }
 
-    IEnumerator RunArrivals()
+    void StartArrivals()
     {
-        while (arrivalHead < arrivals.Count)
+        // the routine object is shared only with a finished run
+        if (arrivalSteps == null || (arrivalHandle != null && !arrivalHandle.IsDone)) arrivalSteps = new Arrivals(this);
+        arrivalSteps.Reset();
+        arrivalRoutine = arrivalHandle = RestartCoroutine(arrivalHandle, arrivalSteps);
+    }
+
+    /// <summary>
+    /// The jumps of a hand-over, one per gap: each restarts the update notice, as a single store does (the machine
+    /// on an input hears of a hand-over). Written out as steps so that one object serves every hand-over.
+    /// </summary>
+    sealed class Arrivals : IEnumerator
+    {
+        readonly StorageBase owner;
+        object? current;
+
+        public Arrivals(StorageBase owner) => this.owner = owner;
+
+        public object? Current => current;
+
+        public void Reset() => current = null;
+
+        public bool MoveNext()
         {
-            var slot = arrivals[arrivalHead++];
-            if (slot.log != null)
+            var s = owner;
+            if (s.arrivalHead < s.arrivals.Count)
             {
-                LaunchArrival(slot);
-                // each jump restarts the update notice, as a single store does: the machine on an input hears of a hand-over
-                RestartNotice(tweenDuration);
-                if (PlaysArrivalSound) WorldCalls.PlayAdd(gameObject);
+                var slot = s.arrivals[s.arrivalHead++];
+                if (slot.log != null)
+                {
+                    s.LaunchArrival(slot);
+                    s.RestartNotice(s.tweenDuration);
+                    if (s.PlaysArrivalSound) WorldCalls.PlayAdd(s.gameObject);
+                }
+                current = s.GapWait();
+                return true;
             }
-            yield return GapWait();
+            current = null;
+            s.arrivals.Clear();
+            s.arrivalHead = 0;
+            s.arrivalRoutine = null;
+            s.OnArrivalsFinished();
+            return false;
         }
-        arrivals.Clear();
-        arrivalHead = 0;
-        arrivalRoutine = null;
-        OnArrivalsFinished();
     }
 
     WaitForSeconds GapWait()

@@ -179,18 +179,40 @@ public abstract partial class StorageBase : Behaviour, ISave, IBooster
         return log;
     }
 
-    /// <summary>Completes tutorial step 4, then hands out up to <paramref name="count"/> logs, top first.</summary>
+    /// <summary>
+    /// Completes tutorial step 4, then hands out up to <paramref name="count"/> logs, top first. The list is the
+    /// caller's; one that gives it back with <see cref="ReturnHandOverList"/> has it reused by the next call.
+    /// </summary>
     public virtual List<GameObject> ProvideLogs(int count)
     {
         WorldCalls.CompleteTutorialStep(4);
         int n = Math.Min(Math.Max(0, count), storedLogs.Count);
-        var result = new List<GameObject>(n);
+        var result = HandOverList(n);
         for (int i = 0; i < n; i++)
         {
             var log = ProvideLog();
             if (log != null) result.Add(log);
         }
         return result;
+    }
+
+    // the list of the last hand-over once its receiver gave it back: a carrier's every pickup makes no new one
+    [NonSerialized] List<GameObject>? spareHandOverList;
+
+    /// <summary>An empty list for the logs of a hand-over: the one given back last, else a new one.</summary>
+    protected List<GameObject> HandOverList(int capacity)
+    {
+        var list = spareHandOverList;
+        if (list == null) return new List<GameObject>(capacity);
+        spareHandOverList = null;
+        return list;
+    }
+
+    /// <summary>Gives back a list <see cref="ProvideLogs"/> handed out, once its logs are placed and nobody keeps it.</summary>
+    public void ReturnHandOverList(List<GameObject> list)
+    {
+        list.Clear();
+        spareHandOverList = list;
     }
 
     /// <summary>

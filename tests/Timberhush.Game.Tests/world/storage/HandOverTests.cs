@@ -277,4 +277,36 @@ public class HandOverTests : RoadTestBase
         }
         foreach (var log in truck.StoredLogs) Assert.Same(truck.stackBases[0], log.transform.parent);
     }
+
+    [Fact]
+    public void Hand_overs_back_and_forth_allocate_nothing_once_warm()
+    {
+        // a full stack pops its MAX marker every pickup; the logs go back to the source each round
+        var (source, stack) = SourceAndStack(400);
+        stack.MaxObj = new GameObject("MAX");
+        stack.MaxObj.transform.SetParent(stack.transform, false);
+        int handedBack = 0;
+        void Round()
+        {
+            stack.StorageEntered(source.gameObject);
+            host.RunFor(2f);
+            handedBack += source.TakeFrom(stack, 10);
+            host.RunFor(2f);
+        }
+        for (int i = 0; i < 3; i++) Round();
+        Log.WriteToConsole = false;
+        StopCapturingLog();
+        long least = long.MaxValue;
+        for (int window = 0; window < 4; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Round();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0L, least);
+        Assert.Equal(7 * 10, handedBack);
+        Assert.Equal(400, source.LogCount);
+        Assert.False(stack.MaxObj.activeSelf);
+        AssertNoLogLost();
+    }
 }
