@@ -50,6 +50,8 @@ public static class GameTutorial
         text.wordWrap = false;
         text.raycastTarget = false;
         line.gameObject.SetActive(false);
+        // while an upgrade card is open the line moves into the card's title row
+        canvas.gameObject.AddComponent<NoteClearOfCards>().note = line;
 
         var arrow = GameObject.CreatePrimitive(PrimitiveMesh.Cone, "TutorialArrow");
         arrow.transform.localScale = new Vector3(0.4f, 0.4f, 0.8f);

@@ -36,6 +36,9 @@ public static partial class HudBuilder
             extra.anchorMin = extra.anchorMax = extra.pivot = new Vector2(1f, 1f);
             extra.anchoredPosition = new Vector2(-100f, -18f);
             extra.sizeDelta = new Vector2(300f, 64f);
+            // the tutorial's line keeps clear of it too
+            var frame = card.GetComponent<UpgradeCardFrame>();
+            if (frame != null) frame.closeInset = 100f + 300f + 20f;
         }
         result.open = HudButton(hud.canvasRoot, "HelpersButton", "HELPERS", 3, result.card);
         WireClose(result.close, result.card);

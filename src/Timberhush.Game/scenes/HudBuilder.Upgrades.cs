@@ -98,8 +98,13 @@ public static partial class HudBuilder
         var card = Box("Body", dim, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(RowWidth + 60f, height), Card, null);
         card.pivot = new Vector2(0.5f, 0.5f);
         card.GetComponent<Image>()!.type = ImageType.Sliced;
-        // at the card's left: the tutorial's instruction line crosses the top centre
+        // at the card's left: the tutorial's instruction line takes the rest of the title row while the card is open
         Label(Place("Title", card, new Vector2(0f, 1f), new Vector2(40f, -24f), new Vector2(500f, 70f)), title, 56f, TicketGold, TextAnchor.MiddleLeft);
+        var frame = card.gameObject.AddComponent<UpgradeCardFrame>();
+        frame.titleRight = 40f + 500f + 20f;
+        frame.closeInset = 18f + 64f + 18f;
+        frame.rowTop = 24f;
+        frame.rowHeight = 70f;
         var x = Box("CloseButton", card, new Vector2(1f, 1f), new Vector2(-18f, -18f), new Vector2(64f, 64f), Danger, "circle");
         Label(SceneUi.Fill("Text", x.transform), "X", 34f, White, TextAnchor.MiddleCenter);
         close = x.gameObject.AddComponent<Button>();
