@@ -29,6 +29,9 @@ internal sealed class NavGrid
     readonly List<Vector3> points = new(64);
     readonly List<int> cells = new(64);
 
+    /// <summary>The cells of the last plan, row by row (z, then x): true where an agent may not stand.</summary>
+    internal ReadOnlySpan<bool> BlockedCells => blocked.AsSpan(0, w * h);
+
     /// <summary>Writes the corners from <paramref name="start"/> toward <paramref name="goal"/> into <paramref name="corners"/>.</summary>
     public NavMeshPathStatus Plan(Vector3 start, Vector3 goal, NavMeshAgent agent, List<NavMeshObstacle> obstacles, List<Vector3> corners)
     {
@@ -122,6 +125,11 @@ internal sealed class NavGrid
         int x0 = Math.Max(0, CellX(b.min.X - radius)), x1 = Math.Min(w - 1, CellX(b.max.X + radius));
         int z0 = Math.Max(0, CellZ(b.min.Z - radius)), z1 = Math.Min(h - 1, CellZ(b.max.Z + radius));
         float r2 = radius * radius;
+        if (shape.kind == ShapeKind.Box && shape.rotation == Quaternion.Identity)
+        {
+            BlockUnrotatedBox(shape.center, shape.halfExtents, x0, x1, z0, z1, r2);
+            return;
+        }
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
             {
@@ -130,6 +138,29 @@ internal sealed class NavGrid
                 float ddx = p.X - c.X, ddz = p.Z - c.Z;
                 if (ddx * ddx + ddz * ddz < r2) blocked[z * w + x] = true;
             }
+    }
+
+    /// <summary>
+    /// The same test for a box without rotation, where the nearest point splits into an X and a Z part:
+    /// a row whose Z part is already out of reach is skipped whole. Static solids are such boxes, and
+    /// blocking them was most of a plan.
+    /// </summary>
+    void BlockUnrotatedBox(Vector3 center, Vector3 he, int x0, int x1, int z0, int z1, float r2)
+    {
+        for (int z = z0; z <= z1; z++)
+        {
+            float pz = oz + (z + 0.5f) * cell;
+            float ddz = pz - (center.Z + Math.Clamp(pz - center.Z, -he.Z, he.Z));
+            float dz2 = ddz * ddz;
+            if (dz2 >= r2) continue;
+            int row = z * w;
+            for (int x = x0; x <= x1; x++)
+            {
+                float px = ox + (x + 0.5f) * cell;
+                float ddx = px - (center.X + Math.Clamp(px - center.X, -he.X, he.X));
+                if (ddx * ddx + dz2 < r2) blocked[row + x] = true;
+            }
+        }
     }
 
     int CellX(float x) => (int)MathF.Floor((x - ox) / cell);
