@@ -45,7 +45,6 @@ public abstract class BoosterBase : Behaviour, ITimeSkippable
     [NonSerialized] Collider? triggerCol;
     [NonSerialized] PlayerController? heldPlayer;
     [NonSerialized] int shownSeconds = int.MinValue;
-    [NonSerialized] string[]? secondTexts;
 
     public Phase CurrentPhase => phase;
     /// <summary>Shown and open to the player.</summary>
@@ -184,15 +183,11 @@ public abstract class BoosterBase : Behaviour, ITimeSkippable
         int whole = (int)MathF.Round(activeDuration - phaseTimer, MidpointRounding.AwayFromZero);
         if (whole == shownSeconds) return;
         shownSeconds = whole;
-        label.text = SecondsText(whole);
-    }
-
-    string SecondsText(int whole)
-    {
-        int size = Math.Max(1, (int)MathF.Ceiling(activeDuration) + 2);
-        if (secondTexts == null || secondTexts.Length != size) secondTexts = new string[size];
-        if ((uint)whole >= (uint)secondTexts.Length) return whole.ToString(CultureInfo.InvariantCulture) + "s";
-        return secondTexts[whole] ??= whole.ToString(CultureInfo.InvariantCulture) + "s";
+        // written into the label's characters: a countdown of any length makes no text per second
+        Span<char> buffer = stackalloc char[16];
+        whole.TryFormat(buffer, out int n, default, CultureInfo.InvariantCulture);
+        buffer[n++] = 's';
+        label.SetText(buffer[..n]);
     }
 
     public void Spawn()

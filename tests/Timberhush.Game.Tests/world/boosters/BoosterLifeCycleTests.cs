@@ -43,6 +43,24 @@ public sealed class BoosterLifeCycleTests : BoosterTestBase
     }
 
     [Fact]
+    public void A_long_countdown_writes_each_second_and_allocates_nothing()
+    {
+        var booster = Booster<CashBooster>(out _);
+        booster.activeDuration = 900f;
+        RunUntil(() => booster.IsActive, 40f, "the first appearance");
+        Run(2f);
+        long least = long.MaxValue;
+        for (int window = 0; window < 3; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.StepFrames(120);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0L, least);
+        Assert.Equal("892s", booster.timerTxt!.text);
+    }
+
+    [Fact]
     public void Walking_through_opens_nothing_standing_still_opens_the_panel_once_per_stay_and_holds_the_player()
     {
         var booster = Booster<CashBooster>(out var panel);
