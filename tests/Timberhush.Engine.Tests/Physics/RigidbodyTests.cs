@@ -135,6 +135,25 @@ public class RigidbodyTests : IDisposable
         Assert.InRange(root.transform.position.Y, 0.95f, 1.05f);
     }
 
+    // a box at the body's own pose, and one set off from it
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(0f, true)]
+    [InlineData(0.3f, false)]
+    [InlineData(0.3f, true)]
+    public void Collider_of_a_body_that_goes_stays_behind_as_a_solid(float offset, bool destroy)
+    {
+        Ground();
+        var rb = Body("box", new Vector3(-offset, 0.5f, 0));
+        rb.GetComponent<BoxCollider>()!.center = new Vector3(offset, 0, 0);
+        Step(50);
+        if (destroy) EngineObject.Destroy(rb); else rb.enabled = false;
+        Step();
+        var ball = Body("sphere", new Vector3(0, 3, 0));
+        Step(100);
+        Assert.InRange(ball.transform.position.Y, 1.4f, 1.6f); // on the box, not on the ground
+    }
+
     [Fact]
     public void Sleep_and_wake_up()
     {
