@@ -39,8 +39,7 @@ public class AiHelperStorageDelivery : PlayerStack, IHelper
 
     [NonSerialized] Coroutine? departRoutine, returnRoutine;
     [NonSerialized] WaitForSeconds? departWait, returnWait;
-    [NonSerialized] Action? onLogsAvailable;
-    [NonSerialized] StorageBase? subscribed;
+    [NonSerialized] LogsUpdatedLink? storageLink;
     [NonSerialized] bool warnedNoReceiver;
 
     string PurchasedKey => saveKey + "purchased";
@@ -229,18 +228,7 @@ public class AiHelperStorageDelivery : PlayerStack, IHelper
         Prefs.DeleteKey(PurchasedKey);
     }
 
-    void Subscribe(StorageBase storage)
-    {
-        if (ReferenceEquals(subscribed, storage)) return;
-        Unsubscribe();
-        onLogsAvailable ??= OnLogsAvailable;
-        storage.LogsUpdated += onLogsAvailable;
-        subscribed = storage;
-    }
+    void Subscribe(StorageBase storage) => (storageLink ??= new LogsUpdatedLink(OnLogsAvailable)).Listen(storage);
 
-    void Unsubscribe()
-    {
-        if (subscribed != null && onLogsAvailable != null) subscribed.LogsUpdated -= onLogsAvailable;
-        subscribed = null;
-    }
+    void Unsubscribe() => storageLink?.Stop();
 }

@@ -39,8 +39,7 @@ public sealed partial class MachineSystem : Behaviour, IMachine
 
     [NonSerialized] float currentDelayBetweenLogs = 1f;
     [NonSerialized] float currentSpeedMultiplier = 1f;
-    [NonSerialized] MachineInputStorage? subscribedInput;
-    [NonSerialized] Action? checkAndStart;
+    [NonSerialized] LogsUpdatedLink? inputLink;
 
     /// <summary>Seconds between two launches now.</summary>
     public float CurrentDelayBetweenLogs => currentDelayBetweenLogs;
@@ -66,7 +65,7 @@ public sealed partial class MachineSystem : Behaviour, IMachine
     {
         // hiding the object ends the run's routine; the machine must not stay marked as running
         StopRun();
-        UnsubscribeInput();
+        inputLink?.Stop();
         UnsubscribeFromSaveHub();
     }
 
@@ -80,17 +79,7 @@ public sealed partial class MachineSystem : Behaviour, IMachine
             Log.Warning("MachineSystem '" + name + "' has no input storage; it will not run.");
             return;
         }
-        if (ReferenceEquals(input, subscribedInput)) return;
-        UnsubscribeInput();
-        checkAndStart ??= CheckAndStart;
-        input.LogsUpdated += checkAndStart;
-        subscribedInput = input;
-    }
-
-    void UnsubscribeInput()
-    {
-        if (subscribedInput is not null) subscribedInput.LogsUpdated -= checkAndStart;
-        subscribedInput = null;
+        (inputLink ??= new LogsUpdatedLink(CheckAndStart)).Listen(input);
     }
 
     protected override void Update()
