@@ -2,16 +2,12 @@ using Timberhush.Engine;
 
 namespace Timberhush.Game;
 
-/// <summary>
-/// Marks an upgrade card's body and says where its title row has room for a note: right of the title, left of
-/// the close button. Distances are in the card's own units from its left, right and top edges.
-/// </summary>
+/// <summary>Marks an upgrade card's body and says where its title row has room for a note.</summary>
 public sealed class UpgradeCardFrame : Behaviour
 {
-    public float titleRight = 560f;
-    public float closeInset = 100f;
-    public float rowTop = 24f;
-    public float rowHeight = 70f;
+    // In the card's own units: the free part starts this far from its left edge (past the title) and ends this
+    // far from its right edge (before the close button); the row starts this far below its top edge.
+    public float titleRight = 560f, closeInset = 100f, rowTop = 24f, rowHeight = 70f;
 
     /// <summary>The free part of the title row in the card's local space (origin at its pivot, y up).</summary>
     public Rect NoteSpot
