@@ -102,28 +102,32 @@ public sealed partial class MoneyUI
         var factory = MoneyFactory.Live;
         if (f.kind == FlightKind.Cash)
         {
-            if (completedIconsSinceStart == 0) StartCashSound(sound);
-            completedIconsSinceStart++;
+            Arrived(sound, ref completedIconsSinceStart);
             if (f.icon != null) factory?.ReturnMoney(f.icon, MoneyFactory.CashIconPool);
             if (!f.settled) Credit(f.value);
-            activeMoneyAnimations--;
-            if (activeMoneyAnimations <= 0)
-            {
-                activeMoneyAnimations = completedIconsSinceStart = 0;
-                sound?.StopLoopSound(SoundClipNames.CashCollectionSingle);
-            }
+            Ended(sound, ref activeMoneyAnimations, ref completedIconsSinceStart);
             return;
         }
-        if (completedTicketsSinceStart == 0) StartCashSound(sound);
-        completedTicketsSinceStart++;
+        Arrived(sound, ref completedTicketsSinceStart);
         if (f.icon != null) factory?.ReturnMoney(f.icon, MoneyFactory.TicketIconPool);
         if (!f.settled) Call(f.onLanded);
-        activeTicketAnimations--;
-        if (activeTicketAnimations <= 0)
-        {
-            activeTicketAnimations = completedTicketsSinceStart = 0;
-            sound?.StopLoopSound(SoundClipNames.CashCollectionSingle);
-        }
+        Ended(sound, ref activeTicketAnimations, ref completedTicketsSinceStart);
+    }
+
+    /// <summary>The first icon of a run (cash or tickets) to land starts the collection sound.</summary>
+    static void Arrived(SoundManager? sound, ref int landed)
+    {
+        if (landed == 0) StartCashSound(sound);
+        landed++;
+    }
+
+    /// <summary>The run's last flight down: both counters start again and the collection loop stops.</summary>
+    static void Ended(SoundManager? sound, ref int flying, ref int landed)
+    {
+        flying--;
+        if (flying > 0) return;
+        flying = landed = 0;
+        sound?.StopLoopSound(SoundClipNames.CashCollectionSingle);
     }
 
     static void StartCashSound(SoundManager? sound)
