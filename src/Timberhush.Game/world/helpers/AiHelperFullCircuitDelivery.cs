@@ -1,4 +1,3 @@
-using System.Collections;
 using Timberhush.Engine;
 
 namespace Timberhush.Game;
@@ -11,7 +10,7 @@ namespace Timberhush.Game;
 /// spot, and it takes no new route while it holds logs. Taken logs are on its stack from the moment they
 /// leave the storage, so a save in the middle of a pickup counts each log once. Idle until bought.
 /// </summary>
-public class AiHelperFullCircuitDelivery : PlayerStack, IHelper
+public partial class AiHelperFullCircuitDelivery : PlayerStack, IHelper
 {
     public enum RoutePhase { ToStorage = 0, ToDelivery = 1 }
 
@@ -52,6 +51,10 @@ public class AiHelperFullCircuitDelivery : PlayerStack, IHelper
     [NonSerialized] float recheckAt = -1f;
     [NonSerialized] bool resumeTrip;
     [NonSerialized] Coroutine? pickupRoutine, unloadRoutine;
+    // one object and one handle per routine, started again for each trip
+    [NonSerialized] PickupSteps? pickupSteps;
+    [NonSerialized] UnloadSteps? unloadSteps;
+    [NonSerialized] Coroutine? pickupHandle, unloadHandle;
     [NonSerialized] WaitForSeconds? pickupWait, departWait, unloadWait;
     [NonSerialized] Action? onLogsAvailable;
     [NonSerialized] readonly List<StorageBase> subscribed = new();
@@ -209,25 +212,10 @@ public class AiHelperFullCircuitDelivery : PlayerStack, IHelper
         check = allowC = false;
         recheckAt = -1f;
         if (pickupRoutine != null) StopCoroutine(pickupRoutine);
-        pickupRoutine = StartCoroutine(Pickup(r));
+        if (pickupSteps == null || !pickupSteps.FreeFor(pickupHandle)) pickupSteps = new PickupSteps(this);
+        pickupSteps.Begin(r);
+        pickupRoutine = pickupHandle = RestartCoroutine(pickupHandle, pickupSteps);
         return true;
-    }
-
-    IEnumerator Pickup(int r)
-    {
-        yield return pickupWait ??= new WaitForSeconds(pickupDelay);
-        yield return departWait ??= new WaitForSeconds(deliveryDelay);
-        pickupRoutine = null;
-        if (LogCount == 0)
-        {
-            ResetState();
-            CheckPriorityAndMove();
-            yield break;
-        }
-        // the last logs may still be jumping on: the helper walks meanwhile
-        SetOffTo(r);
-        Prefs.SetInt(LastRouteKey, r);
-        Prefs.SetInt(DeliveringKey, 1);
     }
 
     void SetOffTo(int r)
@@ -257,7 +245,9 @@ public class AiHelperFullCircuitDelivery : PlayerStack, IHelper
             unloading = true;
             readyToUnload = false;
             if (unloadRoutine != null) StopCoroutine(unloadRoutine);
-            unloadRoutine = StartCoroutine(Unload(currentRouteIndex));
+            if (unloadSteps == null || !unloadSteps.FreeFor(unloadHandle)) unloadSteps = new UnloadSteps(this);
+            unloadSteps.Begin(currentRouteIndex);
+            unloadRoutine = unloadHandle = RestartCoroutine(unloadHandle, unloadSteps);
         }
 
         if (!delivering && !carrying && currentRouteIndex == -1 && routes.Count > 0 && LogCount == 0) Target(0, waiting: true);
@@ -288,35 +278,6 @@ public class AiHelperFullCircuitDelivery : PlayerStack, IHelper
     }
 
     // Unloading ----------------------------------------------------------------------------------
-
-    IEnumerator Unload(int r)
-    {
-        var wait = unloadWait ??= new WaitForSeconds(unloadDelay);
-        yield return wait;
-        // a load the receiver does not take stays counted on the stack: wait at the spot and offer it again
-        while (LogCount > 0)
-        {
-            var route = Route(r);
-            if (route == null) break;
-            // offered only from the spot: a helper still walking back to it waits
-            if (HelperWalk.At(transform, agent, route.deliveryPoint)) route.receiver.Alive()?.CarrierEntered(gameObject);
-            else if (!unloading || agent == null || !agent.pathPending) HelperWalk.WalkTo(agent, route.deliveryPoint);
-            yield return wait;
-        }
-        unloadRoutine = null;
-        if (LogCount > 0)
-        {
-            // no route to finish on (the list changed): keep the load and the trip
-            unloading = false;
-            yield break;
-        }
-        lastDeliveredIndex = r;
-        ResetState();
-        CheckPriorityAndMove();
-        Prefs.SetInt(LastDeliveredKey, r);
-        Prefs.SetInt(DeliveringKey, 0);
-        Prefs.SetInt(LastRouteKey, -1);
-    }
 
     /// <summary>Back to no trip; the key goes only with the last log.</summary>
     public void ResetState()

@@ -1,4 +1,3 @@
-using System.Collections;
 using Timberhush.Engine;
 
 namespace Timberhush.Game;
@@ -38,6 +37,10 @@ public class AiHelperStorageDelivery : PlayerStack, IHelper
     [NonSerialized] public int purchased;
 
     [NonSerialized] Coroutine? departRoutine, returnRoutine;
+    // one object and one handle per routine, started again for each trip
+    [NonSerialized] DepartSteps? departSteps;
+    [NonSerialized] ReturnSteps? returnSteps;
+    [NonSerialized] Coroutine? departHandle, returnHandle;
     [NonSerialized] WaitForSeconds? departWait, returnWait;
     [NonSerialized] LogsUpdatedLink? storageLink;
     [NonSerialized] bool warnedNoReceiver;
@@ -62,7 +65,7 @@ public class AiHelperStorageDelivery : PlayerStack, IHelper
     {
         base.OnEnable();
         // shown again with a load that had not set off yet
-        if (Working && LogCount > 0 && !delivering && departRoutine == null) departRoutine = StartCoroutine(DelayedDelivery());
+        if (Working && LogCount > 0 && !delivering && departRoutine == null) departRoutine = StartDeparture();
     }
 
     protected override void OnDisable()
@@ -124,14 +127,35 @@ public class AiHelperStorageDelivery : PlayerStack, IHelper
         int taken = TakeFrom(storage, FreeRoom);
         if (taken <= 0) return;
         DeliverKey = key;
-        if (departRoutine == null) departRoutine = StartCoroutine(DelayedDelivery());
+        if (departRoutine == null) departRoutine = StartDeparture();
     }
 
-    IEnumerator DelayedDelivery()
+    Coroutine StartDeparture()
     {
-        yield return departWait ??= new WaitForSeconds(deliveryDelay);
-        departRoutine = null;
-        if (LogCount > 0) GoToDelivery();
+        if (departSteps == null || !departSteps.FreeFor(departHandle)) departSteps = new DepartSteps(this);
+        departSteps.Reset();
+        return departHandle = RestartCoroutine(departHandle, departSteps);
+    }
+
+    /// <summary>Waits <see cref="deliveryDelay"/>, then walks the load (if any is left) to the unloading spot.</summary>
+    sealed class DepartSteps : HelperSteps
+    {
+        readonly AiHelperStorageDelivery h;
+
+        public DepartSteps(AiHelperStorageDelivery helper) => h = helper;
+
+        protected override bool Step()
+        {
+            if (step++ == 0)
+            {
+                Current = h.departWait ??= new WaitForSeconds(h.deliveryDelay);
+                return true;
+            }
+            Current = null;
+            h.departRoutine = null;
+            if (h.LogCount > 0) h.GoToDelivery();
+            return false;
+        }
     }
 
     /// <summary>Walks the load to the unloading spot.</summary>
@@ -156,29 +180,48 @@ public class AiHelperStorageDelivery : PlayerStack, IHelper
     {
         if (!isActiveAndEnabled) return;
         if (returnRoutine != null) StopCoroutine(returnRoutine);
-        returnRoutine = StartCoroutine(UnloadAndReturn());
+        if (returnSteps == null || !returnSteps.FreeFor(returnHandle)) returnSteps = new ReturnSteps(this);
+        returnSteps.Reset();
+        returnRoutine = returnHandle = RestartCoroutine(returnHandle, returnSteps);
     }
 
-    IEnumerator UnloadAndReturn()
+    /// <summary>
+    /// Waits <see cref="unloadDelay"/>; logs left are offered to the receiver again every <see cref="unloadDelay"/>
+    /// (it takes what it accepts, the rest stays on the stack); once the stack is empty, walks back to the loading spot.
+    /// </summary>
+    sealed class ReturnSteps : HelperSteps
     {
-        var wait = returnWait ??= new WaitForSeconds(unloadDelay);
-        yield return wait;
-        // logs left: the receiver takes what it accepts, the rest stays on the stack and is offered again
-        while (LogCount > 0)
+        readonly AiHelperStorageDelivery h;
+
+        public ReturnSteps(AiHelperStorageDelivery helper) => h = helper;
+
+        protected override bool Step()
         {
-            var receiver = Receiver;
-            if (receiver == null)
+            var wait = h.returnWait ??= new WaitForSeconds(h.unloadDelay);
+            if (step++ == 0)
             {
-                if (!warnedNoReceiver) Log.Warning("AiHelperStorageDelivery '" + name + "': no storage at the unloading spot; keeping the load.");
-                warnedNoReceiver = true;
+                Current = wait;
+                return true;
             }
-            else if (HelperWalk.At(transform, agent, deliveryPoint)) receiver.CarrierEntered(gameObject);
-            else HelperWalk.WalkTo(agent, deliveryPoint);
-            yield return wait;
+            if (h.LogCount > 0)
+            {
+                var receiver = h.Receiver;
+                if (receiver == null)
+                {
+                    if (!h.warnedNoReceiver) Log.Warning("AiHelperStorageDelivery '" + h.name + "': no storage at the unloading spot; keeping the load.");
+                    h.warnedNoReceiver = true;
+                }
+                else if (HelperWalk.At(h.transform, h.agent, h.deliveryPoint)) receiver.CarrierEntered(h.gameObject);
+                else HelperWalk.WalkTo(h.agent, h.deliveryPoint);
+                Current = wait;
+                return true;
+            }
+            Current = null;
+            h.returnRoutine = null;
+            h.delivering = false;
+            if (h.Working) HelperWalk.WalkTo(h.agent, h.storagePoint);
+            return false;
         }
-        returnRoutine = null;
-        delivering = false;
-        if (Working) HelperWalk.WalkTo(agent, storagePoint);
     }
 
     // Hiring -------------------------------------------------------------------------------------
@@ -217,7 +260,7 @@ public class AiHelperStorageDelivery : PlayerStack, IHelper
         if (!Working) return;
         if (LogCount > 0)
         {
-            if (!delivering && departRoutine == null && isActiveAndEnabled) departRoutine = StartCoroutine(DelayedDelivery());
+            if (!delivering && departRoutine == null && isActiveAndEnabled) departRoutine = StartDeparture();
         }
         else StartReturn();
     }

@@ -39,7 +39,11 @@ public class StorageDeliveryHelperTests : HelperTestBase
 
         Assert.True(RunUntil(() => receiver.LogCount == 5, 10f));
         Assert.Equal("", h.DeliverKey);
-        // back to the loading spot for the three left, then the second trip
+        // back to the loading spot for the three left, then the second trip, again half a second after its pickup
+        Assert.True(RunUntil(() => h.LogCount == 3, 10f));
+        Assert.False(h.delivering);
+        RunChecked(0.6f);
+        Assert.True(h.delivering);
         Assert.True(RunUntil(() => receiver.LogCount == 8, 20f));
         Assert.Equal(0, source.LogCount);
         RunChecked(3f);
@@ -158,5 +162,29 @@ public class StorageDeliveryHelperTests : HelperTestBase
         Assert.Equal(plans + 1, nav.PlansMade);
         Assert.Equal(4, receiver.LogCount);
         Assert.True(FlatDistance(h.transform.position, LoadSpot) < 0.5f);
+    }
+
+    [Fact]
+    public void Every_pull_waits_its_full_second_before_the_walk_back()
+    {
+        var receiver = Place<MachineInputStorage>(ReceiverAt, "A", "Receiver");
+        var h = Shuttle(receiver, at: new Vector3(5f, 0f, -6f));   // in no trigger
+        var nav = host.GetSystem<NavigationSystem>();
+        for (int trip = 0; trip < 3; trip++)
+        {
+            h.DeliverKey = "A";
+            Fill(h, 4);
+            RunChecked(0.1f);
+            int plans = nav.PlansMade;
+            receiver.TakeFrom(h, 2);
+            RunChecked(0.5f);
+            receiver.TakeFrom(h, 2);
+            RunChecked(0.8f);
+            Assert.Equal(plans, nav.PlansMade);
+            RunChecked(0.4f);
+            Assert.Equal(plans + 1, nav.PlansMade);
+            Assert.Equal(4 * (trip + 1), receiver.LogCount);
+            h.agent!.Warp(new Vector3(5f, 0f, -6f));
+        }
     }
 }
