@@ -199,4 +199,44 @@ public class RoutineRestartTests : IDisposable
         Assert.Same(first, handle);
         Assert.Equal(0, least);
     }
+
+    /// <summary>Waits <see cref="frames"/> frames, counting its steps.</summary>
+    sealed class Countdown : RoutineSteps
+    {
+        public int frames = 3, steps;
+        int left;
+
+        public override void Reset()
+        {
+            base.Reset();
+            left = frames;
+        }
+
+        public override bool MoveNext()
+        {
+            steps++;
+            return left-- > 0;
+        }
+    }
+
+    [Fact]
+    public void Step_routines_start_over_on_their_own_handle_and_a_running_one_is_not_started_twice()
+    {
+        var r = Make();
+        var countdown = new Countdown();
+        var first = countdown.Start(r);
+        Assert.True(countdown.IsRunning);
+        Log.WriteToConsole = false;
+        Assert.Same(first, countdown.Start(r));   // left alone, with a warning
+        Assert.Equal(1, countdown.steps);
+        host.StepFrames(3);
+        Assert.False(countdown.IsRunning);
+        Assert.Equal(4, countdown.steps);
+
+        Assert.Same(first, countdown.Start(r));
+        Assert.True(countdown.IsRunning);
+        host.StepFrames(3);
+        Assert.Equal(8, countdown.steps);
+        Assert.False(countdown.IsRunning);
+    }
 }

@@ -43,6 +43,24 @@ public abstract class RoadTestBase : IDisposable
     /// <summary>Stops capturing the log (its list would allocate).</summary>
     protected void StopCapturingLog() => Log.Logged -= logListener;
 
+    /// <summary>
+    /// Bytes the least of <paramref name="windows"/> runs of <paramref name="window"/> allocated on this thread, with
+    /// the log quiet: a per-run cost shows in every window, a one-off growth in one only.
+    /// </summary>
+    protected long LeastAllocated(Action window, int windows = 4)
+    {
+        Log.WriteToConsole = false;
+        StopCapturingLog();
+        long least = long.MaxValue;
+        for (int i = 0; i < windows; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            window();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
+    }
+
     public virtual void Dispose()
     {
         Log.Logged -= logListener;

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using MoneyClass;
 using Timberhush.Engine;
@@ -21,9 +20,8 @@ public sealed partial class CashStorage : StorageBase
     [NonSerialized] bool playerInside;
     /// <summary>The running collection, if any (at most one).</summary>
     [NonSerialized] public Coroutine? collectingRoutine;
-    // One collection routine and its handle, started again each time: a note landing on an emptied pile makes nothing.
+    // One collection routine, started again each time: a note landing on an emptied pile makes nothing.
     [NonSerialized] Collection? collection;
-    [NonSerialized] Coroutine? collectionHandle;
 
     protected override void Awake()
     {
@@ -159,10 +157,8 @@ public sealed partial class CashStorage : StorageBase
     {
         playerInside = true;
         if (collectingRoutine != null || !isActiveAndEnabled) return;
-        // the routine object is shared only with a finished run
-        if (collection == null || (collectionHandle != null && !collectionHandle.IsDone)) collection = new Collection(this);
-        collection.Reset();
-        var routine = collectionHandle = RestartCoroutine(collectionHandle, collection);
+        if (collection == null || collection.IsRunning) collection = new Collection(this);
+        var routine = collection.Start(this);
         if (!routine.IsDone) collectingRoutine = routine;
     }
 
@@ -173,7 +169,7 @@ public sealed partial class CashStorage : StorageBase
     /// note leaves the pile and enters its flight in the same step, so its value is always held by one side.
     /// Written out as steps (not an iterator method) so that one object serves every collection.
     /// </summary>
-    sealed class Collection : IEnumerator
+    sealed class Collection : RoutineSteps
     {
         readonly CashStorage owner;
         // inside a layer: its bottom was fixed when the layer began, and collection resumes there
@@ -182,12 +178,14 @@ public sealed partial class CashStorage : StorageBase
 
         public Collection(CashStorage owner) => this.owner = owner;
 
-        public object? Current => null;
-
-        public void Reset() => inLayer = false;
+        public override void Reset()
+        {
+            base.Reset();
+            inLayer = false;
+        }
 
         /// <summary>One frame of collection; false when it ends.</summary>
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             var notes = owner.storedLogs;
             while (true)

@@ -1,4 +1,3 @@
-using System.Collections;
 using Timberhush.Engine;
 
 namespace Timberhush.Game;
@@ -23,7 +22,10 @@ public class DeliveryStorage : MachineStorage
 
     // One hand-over routine per giver. A routine takes and records its logs in one step, so one found
     // here holds no logs and replacing it loses nothing.
-    [NonSerialized] readonly Dictionary<PlayerStack, Coroutine> activeRoutines = new(ReferenceEqualityComparer.Instance);
+    [NonSerialized] readonly Dictionary<PlayerStack, Unloading> activeRoutines = new(ReferenceEqualityComparer.Instance);
+    // the unload and XP routines, each object started again once its run is over
+    [NonSerialized] readonly List<Unloading> unloadings = new();
+    [NonSerialized] readonly List<XpAward> xpAwards = new();
     [NonSerialized] ITruckDock? subscribedDock;
     [NonSerialized] Action? provideDelivery;
 
@@ -94,39 +96,106 @@ public class DeliveryStorage : MachineStorage
         WorldCalls.CompleteTutorialStep(5);
         var giver = go.GetComponent<PlayerStack>();
         if (giver == null || !giver.HasLogs() || !AcceptsFrom(giver)) return;
-        if (activeRoutines.TryGetValue(giver, out var pending)) StopCoroutine(pending);
+        // an entry left by a stopped run may name an object that now serves another carrier
+        if (activeRoutines.TryGetValue(giver, out var pending) && ReferenceEquals(pending.giver, giver)) StopCoroutine(pending.Handle);
         activeRoutines.Remove(giver);
-        var routine = StartCoroutine(Unload(giver, player));
-        if (!routine.IsDone) activeRoutines[giver] = routine;
+        var unloading = Idle(unloadings);
+        if (unloading == null) unloadings.Add(unloading = new Unloading(this));
+        unloading.giver = giver;
+        unloading.xp = player;
+        if (!unloading.Start(this).IsDone) activeRoutines[giver] = unloading;
     }
 
-    IEnumerator Unload(PlayerStack giver, bool xp)
+    /// <summary>
+    /// One carrier's unload: waits for its pickup to end and a short settle, takes what fits (the player earns
+    /// its XP later), then calls the waiting truck once the jumps have started.
+    /// </summary>
+    sealed class Unloading : RoutineSteps
     {
-        while (giver != null && giver.isCollecting) yield return null;
-        yield return settleWait;
-        activeRoutines.Remove(giver!);
-        if (giver == null) yield break;
-        if (Log.IsEnabled(LogLevel.Info)) Log.Info("playerStack " + giver.name);
-        if (!giver.HasLogs() || IsFull || !AcceptsFrom(giver)) yield break;
-        int n = Math.Min(FreeRoom, giver.LogCount);
-        if (n > 0)
+        readonly DeliveryStorage owner;
+        public PlayerStack? giver;
+        public bool xp;
+        int step;
+
+        public Unloading(DeliveryStorage owner) => this.owner = owner;
+
+        public override void Reset()
         {
-            Log.Debug($"ADD transferableCount {giver.name} {n}");
-            if (xp) StartCoroutine(AddXpDelay());
-            // Counting and taking happen together: the room is reserved before anyone else can count it.
-            TakeFrom(giver, n);
+            base.Reset();
+            step = 0;
         }
-        var dock = Dock;
-        if (dock == null || !dock.IsTruckAvailableAtDestination) yield break;
-        while (isCollecting) yield return null;
-        dock = Dock;
-        if (dock != null && dock.IsTruckAvailableAtDestination) ProvideDelivery();
+
+        public override bool MoveNext()
+        {
+            var s = owner;
+            switch (step)
+            {
+                case 0:
+                    if (giver != null && giver.isCollecting) { Current = null; return true; }
+                    step = 1;
+                    Current = settleWait;
+                    return true;
+                case 1:
+                    s.activeRoutines.Remove(giver!);
+                    if (giver == null) return Done();
+                    if (Log.IsEnabled(LogLevel.Info)) Log.Info("playerStack " + giver.name);
+                    if (!giver.HasLogs() || s.IsFull || !s.AcceptsFrom(giver)) return Done();
+                    int n = Math.Min(s.FreeRoom, giver.LogCount);
+                    if (n > 0)
+                    {
+                        Log.Debug($"ADD transferableCount {giver.name} {n}");
+                        if (xp) s.AwardXpLater();
+                        // Counting and taking happen together: the room is reserved before anyone else can count it.
+                        s.TakeFrom(giver, n);
+                    }
+                    var dock = s.Dock;
+                    if (dock == null || !dock.IsTruckAvailableAtDestination) return Done();
+                    step = 2;
+                    goto case 2;
+                case 2:
+                    if (s.isCollecting) { Current = null; return true; }
+                    dock = s.Dock;
+                    if (dock != null && dock.IsTruckAvailableAtDestination) s.ProvideDelivery();
+                    return Done();
+            }
+            return Done();
+        }
+
+        bool Done()
+        {
+            giver = null;
+            return false;
+        }
+    }
+
+    void AwardXpLater()
+    {
+        var award = Idle(xpAwards);
+        if (award == null) xpAwards.Add(award = new XpAward());
+        award.Start(this);
     }
 
     /// <summary>The player's 5 XP, 0.6 s after the logs were taken.</summary>
-    IEnumerator AddXpDelay()
+    sealed class XpAward : RoutineSteps
     {
-        yield return xpWait;
-        WorldCalls.AddXP(XpPerUnload);
+        bool waited;
+
+        public override void Reset()
+        {
+            base.Reset();
+            waited = false;
+        }
+
+        public override bool MoveNext()
+        {
+            if (!waited)
+            {
+                waited = true;
+                Current = xpWait;
+                return true;
+            }
+            WorldCalls.AddXP(XpPerUnload);
+            return false;
+        }
     }
 }

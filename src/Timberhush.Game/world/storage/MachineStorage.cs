@@ -1,4 +1,3 @@
-using System.Collections;
 using Timberhush.Engine;
 
 namespace Timberhush.Game;
@@ -15,7 +14,9 @@ public class MachineStorage : StorageBase
 
     // At most one waiting pull per carrier. A pull takes and records its logs in one step and then ends,
     // so a routine found here never holds logs and replacing it loses nothing.
-    [NonSerialized] readonly Dictionary<PlayerStack, Coroutine> activeRoutines = new(ReferenceEqualityComparer.Instance);
+    [NonSerialized] readonly Dictionary<PlayerStack, Pull> activeRoutines = new(ReferenceEqualityComparer.Instance);
+    // the pull routines, each object started again once its run is over
+    [NonSerialized] readonly List<Pull> pulls = new();
 
     /// <summary>Pulls waiting for their carrier to finish a pickup.</summary>
     public int PendingPulls => activeRoutines.Count;
@@ -51,19 +52,42 @@ public class MachineStorage : StorageBase
         if (!go.CompareTag(PlayerTag) && !go.CompareTag(PlayerAiTag)) return;
         var stack = go.GetComponent<PlayerStack>();
         if (stack == null || !stack.HasLogs() || IsFull || !AcceptsFrom(stack)) return;
-        if (activeRoutines.TryGetValue(stack, out var pending)) StopCoroutine(pending);
+        // an entry left by a stopped run may name an object that now serves another carrier
+        if (activeRoutines.TryGetValue(stack, out var pending) && ReferenceEquals(pending.stack, stack)) StopCoroutine(pending.Handle);
         activeRoutines.Remove(stack);
-        var routine = StartCoroutine(Pull(stack));
-        if (!routine.IsDone) activeRoutines[stack] = routine;
+        var pull = Idle(pulls);
+        if (pull == null) pulls.Add(pull = new Pull(this));
+        pull.stack = stack;
+        if (!pull.Start(this).IsDone) activeRoutines[stack] = pull;
     }
 
-    IEnumerator Pull(PlayerStack stack)
+    /// <summary>The first routine of <paramref name="routines"/> that is not running, or null.</summary>
+    protected static T? Idle<T>(List<T> routines) where T : RoutineSteps
     {
-        while (stack != null && stack.isCollecting) yield return null;
-        activeRoutines.Remove(stack!);
-        if (stack == null || !AcceptsFrom(stack)) yield break;
-        // Counting and taking happen together, so two carriers never take more than the free room.
-        int taken = TakeFrom(stack);
-        if (taken > 0) Log.Debug($"ADD logscount {stack.name} {taken}");
+        for (int i = 0; i < routines.Count; i++) if (!routines[i].IsRunning) return routines[i];
+        return null;
+    }
+
+    /// <summary>One carrier's pull: waits for its pickup to end, then takes what fits.</summary>
+    sealed class Pull : RoutineSteps
+    {
+        readonly MachineStorage owner;
+        public PlayerStack? stack;
+
+        public Pull(MachineStorage owner) => this.owner = owner;
+
+        public override bool MoveNext()
+        {
+            if (stack != null && stack.isCollecting) { Current = null; return true; }
+            var s = owner;
+            var carrier = stack;
+            stack = null;
+            s.activeRoutines.Remove(carrier!);
+            if (carrier == null || !s.AcceptsFrom(carrier)) return false;
+            // Counting and taking happen together, so two carriers never take more than the free room.
+            int taken = s.TakeFrom(carrier);
+            if (taken > 0) Log.Debug($"ADD logscount {carrier.name} {taken}");
+            return false;
+        }
     }
 }

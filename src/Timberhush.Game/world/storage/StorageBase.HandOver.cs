@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Timberhush.Engine;
 
@@ -12,9 +11,8 @@ public abstract partial class StorageBase
     [NonSerialized] int arrivalHead;
     [NonSerialized] Coroutine? arrivalRoutine;
     [NonSerialized] WaitForSeconds? gapWait;
-    // one arrivals routine and its handle, started again for each hand-over
+    // one arrivals routine, started again for each hand-over
     [NonSerialized] Arrivals? arrivalSteps;
-    [NonSerialized] Coroutine? arrivalHandle;
 
     /// <summary>A hand-over is being stored: its logs are still starting their jumps one by one.</summary>
     public bool isCollecting => arrivalRoutine != null && !arrivalRoutine.IsDone;
@@ -80,28 +78,21 @@ public abstract partial class StorageBase
 
     void StartArrivals()
     {
-        // the routine object is shared only with a finished run
-        if (arrivalSteps == null || (arrivalHandle != null && !arrivalHandle.IsDone)) arrivalSteps = new Arrivals(this);
-        arrivalSteps.Reset();
-        arrivalRoutine = arrivalHandle = RestartCoroutine(arrivalHandle, arrivalSteps);
+        if (arrivalSteps == null || arrivalSteps.IsRunning) arrivalSteps = new Arrivals(this);
+        arrivalRoutine = arrivalSteps.Start(this);
     }
 
     /// <summary>
     /// The jumps of a hand-over, one per gap: each restarts the update notice, as a single store does (the machine
     /// on an input hears of a hand-over). Written out as steps so that one object serves every hand-over.
     /// </summary>
-    sealed class Arrivals : IEnumerator
+    sealed class Arrivals : RoutineSteps
     {
         readonly StorageBase owner;
-        object? current;
 
         public Arrivals(StorageBase owner) => this.owner = owner;
 
-        public object? Current => current;
-
-        public void Reset() => current = null;
-
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             var s = owner;
             if (s.arrivalHead < s.arrivals.Count)
@@ -113,10 +104,10 @@ public abstract partial class StorageBase
                     s.RestartNotice(s.tweenDuration);
                     if (s.PlaysArrivalSound) WorldCalls.PlayAdd(s.gameObject);
                 }
-                current = s.GapWait();
+                Current = s.GapWait();
                 return true;
             }
-            current = null;
+            Current = null;
             s.arrivals.Clear();
             s.arrivalHead = 0;
             s.arrivalRoutine = null;

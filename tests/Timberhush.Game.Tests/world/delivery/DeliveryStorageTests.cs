@@ -183,4 +183,45 @@ public class DeliveryStorageTests : RoadTestBase
         Assert.Equal(3, stack.LogCount);
         Assert.Equal("D", stack.DeliverKey);
     }
+
+    [Fact]
+    public void An_unload_stopped_with_its_storage_never_stops_another_carriers_unload_later()
+    {
+        var (storage, _) = Delivery();
+        var a = Loaded(4, saveKey: "A");
+        storage.CarrierEntered(a.gameObject);
+        // hidden while a's unload waits: the routine ends, its entry stays behind
+        storage.gameObject.SetActive(false);
+        storage.gameObject.SetActive(true);
+        var b = Loaded(5, "PlayerAI", saveKey: "B");
+        storage.CarrierEntered(b.gameObject);
+        storage.CarrierEntered(a.gameObject);
+        RunChecked(2f);
+        Assert.Equal(0, b.LogCount);
+        Assert.Equal(0, a.LogCount);
+        Assert.Equal(9, storage.LogCount);
+        Assert.Equal(0, storage.PendingUnloads);
+        Assert.Equal(new[] { 5 }, xp);
+    }
+
+    [Fact]
+    public void A_player_unloading_again_and_again_allocates_nothing_once_warm()
+    {
+        var (storage, _) = Delivery();
+        var stack = Loaded(10);
+        xp.Capacity = 64;
+        void Round()
+        {
+            storage.CarrierEntered(stack.gameObject);
+            host.RunFor(2f);
+            stack.DeliverKey = "D";
+            stack.TakeFrom(storage, 10);
+            host.RunFor(2f);
+        }
+        for (int i = 0; i < 3; i++) Round();
+        Assert.Equal(0L, LeastAllocated(Round));
+        Assert.Equal(7, xp.Count);
+        Assert.Equal(10, stack.LogCount);
+        AssertNoLogLost();
+    }
 }

@@ -13,15 +13,7 @@ public class TruckTests : DeliveryRoadTestBase
         // a few trips warm the pools; after that a trip's label, log lines and pay cost nothing of their own
         host.RunFor(40f);
         int paidBefore = pays.Count;
-        Log.WriteToConsole = false;
-        StopCapturingLog();
-        long least = long.MaxValue;
-        for (int window = 0; window < 8; window++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            host.StepFrames(120);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        long least = LeastAllocated(() => host.StepFrames(120), windows: 8);
         Assert.True(pays.Count >= paidBefore + 2, "trucks kept coming and paying");
         Assert.Equal(0L, least);
         var truck = ActiveTruck!;

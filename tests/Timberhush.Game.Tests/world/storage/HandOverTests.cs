@@ -294,16 +294,7 @@ public class HandOverTests : RoadTestBase
             host.RunFor(2f);
         }
         for (int i = 0; i < 3; i++) Round();
-        Log.WriteToConsole = false;
-        StopCapturingLog();
-        long least = long.MaxValue;
-        for (int window = 0; window < 4; window++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            Round();
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0L, least);
+        Assert.Equal(0L, LeastAllocated(Round));
         Assert.Equal(7 * 10, handedBack);
         Assert.Equal(400, source.LogCount);
         Assert.False(stack.MaxObj.activeSelf);
