@@ -1,16 +1,9 @@
-using Timberhush.Engine;
-
 namespace Timberhush.Game;
 
-/// <summary>
-/// One component's handlers on the live save hub. <see cref="Attach"/> moves them to the current hub
-/// (once per hub); <see cref="Detach"/> takes them off. The delegates are made once, so attaching again
-/// allocates nothing.
-/// </summary>
-public sealed class SaveHubLink
+/// <summary>One component's save, load and delete handlers on the live save hub.</summary>
+public sealed class SaveHubLink : HandlerLink<SaveManager>
 {
     readonly Action? save, load, delete;
-    SaveManager? hub;
 
     public SaveHubLink(Action? save, Action? load = null, Action? delete = null)
     {
@@ -20,29 +13,21 @@ public sealed class SaveHubLink
     }
 
     /// <summary>The hub the handlers are on, while it lives.</summary>
-    public SaveManager? Hub => hub.Alive();
+    public SaveManager? Hub => Source;
 
-    /// <summary>Puts the handlers on the live hub; false when there is none.</summary>
-    public bool Attach()
+    protected override SaveManager? Current => SaveManager.Instance;
+
+    protected override void Subscribe(SaveManager hub)
     {
-        var current = SaveManager.Instance;
-        if (current == null) return false;
-        if (ReferenceEquals(current, hub)) return true;
-        Detach();
-        if (save != null) current.OnSave += save;
-        if (load != null) current.OnLoad += load;
-        if (delete != null) current.OnDelete += delete;
-        hub = current;
-        return true;
+        if (save != null) hub.OnSave += save;
+        if (load != null) hub.OnLoad += load;
+        if (delete != null) hub.OnDelete += delete;
     }
 
-    public void Detach()
+    protected override void Unsubscribe(SaveManager hub)
     {
-        var old = hub;
-        hub = null;
-        if (old is null) return;
-        if (save != null) old.OnSave -= save;
-        if (load != null) old.OnLoad -= load;
-        if (delete != null) old.OnDelete -= delete;
+        if (save != null) hub.OnSave -= save;
+        if (load != null) hub.OnLoad -= load;
+        if (delete != null) hub.OnDelete -= delete;
     }
 }

@@ -75,7 +75,7 @@ public sealed partial class SoundManager : Behaviour, ISave
     [NonSerialized] readonly List<AudioSource> positionalSources = new();
 
     [NonSerialized] SaveHubLink? saveLink;
-    [NonSerialized] Configurations? wallet;
+    [NonSerialized] LevelEventsLink? levelLink;
 
     protected override void Awake()
     {
@@ -116,17 +116,15 @@ public sealed partial class SoundManager : Behaviour, ISave
 
     protected override void OnEnable()
     {
-        wallet = Configurations.instance.Alive();
-        if (wallet != null) wallet.LevelComplete += OnLevelComplete;
-        else Log.Warning("SoundManager: no Configurations when enabled; level completion will not mute the loops.");
+        if (!(levelLink ??= new LevelEventsLink(OnLevelComplete)).Attach())
+            Log.Warning("SoundManager: no Configurations when enabled; level completion will not mute the loops.");
         if (!(saveLink ??= new SaveHubLink(OnSave, OnLoad)).Attach())
             Log.Warning("SoundManager: no save hub when enabled; the switches will not be stored.");
     }
 
     protected override void OnDisable()
     {
-        if (wallet is not null) wallet.LevelComplete -= OnLevelComplete;
-        wallet = null;
+        levelLink?.Detach();
         saveLink?.Detach();
     }
 

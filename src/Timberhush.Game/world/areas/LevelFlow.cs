@@ -22,8 +22,8 @@ public sealed class LevelFlow : Behaviour
     public float checkInterval = 0.5f;
 
     [NonSerialized] SaveHubLink? saveLink;
-    [NonSerialized] Configurations? config;
-    [NonSerialized] Action? onComplete, onEndScreen, onFinish, onNext;
+    [NonSerialized] LevelEventsLink? levelLink;
+    [NonSerialized] Action? onFinish, onNext;
     [NonSerialized] bool loaded, finishing;
     [NonSerialized] int rows;
     [NonSerialized] float nextCheck;
@@ -36,15 +36,8 @@ public sealed class LevelFlow : Behaviour
 
     protected override void OnEnable()
     {
-        onComplete ??= OnLevelComplete;
-        onEndScreen ??= ShowEndScreen;
         (saveLink ??= new SaveHubLink(null, OnLoad)).Attach();
-        config = Configurations.instance.Alive();
-        if (config != null)
-        {
-            config.LevelComplete += onComplete;
-            config.LevelFinsishedEndScreen += onEndScreen;
-        }
+        (levelLink ??= new LevelEventsLink(OnLevelComplete, endScreen: ShowEndScreen)).Attach();
         onFinish ??= Finish;
         onNext ??= Next;
         finishButton?.onClick.AddListener(onFinish);
@@ -54,12 +47,7 @@ public sealed class LevelFlow : Behaviour
     protected override void OnDisable()
     {
         saveLink?.Detach();
-        if (config is not null)
-        {
-            config.LevelComplete -= onComplete;
-            config.LevelFinsishedEndScreen -= onEndScreen;
-        }
-        config = null;
+        levelLink?.Detach();
         if (onFinish != null) finishButton.Alive()?.onClick.RemoveListener(onFinish);
         if (onNext != null) nextButton.Alive()?.onClick.RemoveListener(onNext);
     }

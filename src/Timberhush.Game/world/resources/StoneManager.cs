@@ -39,30 +39,20 @@ public class StoneManager : Behaviour, ISave
     [NonSerialized] public StonesInLevels[] stonesList = Array.Empty<StonesInLevels>();
 
     [NonSerialized] SaveHubLink? saveLink;
-    [NonSerialized] Configurations? levels;
+    [NonSerialized] LevelEventsLink? levelLink;
     [NonSerialized] bool bladeKnown;
 
     protected override void OnEnable()
     {
         if (!(saveLink ??= new SaveHubLink(OnSave, OnLoad, OnDelete)).Attach())
             Log.Warning("StoneManager: no save hub; the lines are laid out only when asked.");
-        levels = Configurations.instance.Alive();
-        if (levels != null)
-        {
-            levels.LevelClear += ClearLevel;
-            levels.LevelComplete += LevelEnd;
-        }
+        (levelLink ??= new LevelEventsLink(LevelEnd, ClearLevel)).Attach();
     }
 
     protected override void OnDisable()
     {
         saveLink?.Detach();
-        if (levels is not null)
-        {
-            levels.LevelClear -= ClearLevel;
-            levels.LevelComplete -= LevelEnd;
-            levels = null;
-        }
+        levelLink?.Detach();
     }
 
     protected override void Start()
