@@ -149,4 +149,41 @@ public class GameStaticsTests : CoreTestBase
         host.StepFrames(1);
         Assert.Null(Slot(type));
     }
+
+    public static TheoryData<string> KeptManagers => new() { "TavrinAdsManager", "TenjinManager", "InAppPurchase", "RemoteConfigLoader" };
+
+    static Component AddKept(string type)
+    {
+        var go = new GameObject(type);
+        return type switch
+        {
+            "TavrinAdsManager" => go.AddComponent<TavrinAdsManager>(),
+            "TenjinManager" => go.AddComponent<TenjinManager>(),
+            "InAppPurchase" => go.AddComponent<Managers.InAppPurchase>(),
+            _ => go.AddComponent<RemoteConfigLoader>(),
+        };
+    }
+
+    static Component? KeptSlot(string type) => type switch
+    {
+        "TavrinAdsManager" => TavrinAdsManager.Instance,
+        "TenjinManager" => TenjinManager.Instance,
+        "InAppPurchase" => Managers.InAppPurchase.Instance,
+        _ => RemoteConfigLoader.Instance,
+    };
+
+    [Theory, MemberData(nameof(KeptManagers))]
+    public void A_service_managers_first_copy_outlives_scenes_and_a_later_copy_removes_itself(string type)
+    {
+        var first = KeptSlot(type) ?? AddKept(type);
+        var second = AddKept(type);
+        host.StepFrames(1);
+        Assert.Same(first, KeptSlot(type));
+        Assert.Null(second.gameObject.Alive());
+
+        host.Scenes.Load("Empty");
+        host.StepFrames(1);
+        Assert.Same(first, KeptSlot(type));
+        Assert.NotNull(first.gameObject.Alive());
+    }
 }
