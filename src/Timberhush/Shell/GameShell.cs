@@ -265,13 +265,11 @@ internal sealed class GameShell : IDisposable
         presentation.Collect(world, hud, w, h, out var camera);
         AddJoystick();
         Raylib.BeginDrawing();
-        var sky = enginePresentation?.Background ?? TestScene.Sky;
-        // A sky from a deeper zenith to a paler horizon; fog fades into the horizon colour.
-        var zenith = new Raylib_cs.Color((int)(sky.R * 0.78f), (int)(sky.G * 0.84f), Math.Min(255, (int)(sky.B * 1.02f)), 255);
-        var horizon = new Raylib_cs.Color(Math.Min(255, sky.R + 40), Math.Min(255, sky.G + 30), Math.Min(255, sky.B + 18), 255);
-        Raylib.ClearBackground(horizon);
-        Raylib.DrawRectangleGradientV(0, 0, w, h / 2 + 1, zenith, horizon);
-        scene!.Lighting = Lighting.Daylight with { FogColor = new Vector3(horizon.R, horizon.G, horizon.B) / 255f };
+        var sky = SkyGradient.From(enginePresentation?.Background ?? TestScene.Sky);
+        var horizon = sky.Horizon;
+        Raylib.ClearBackground(new Raylib_cs.Color(horizon.R, horizon.G, horizon.B, horizon.A));
+        scene!.Sky = sky;
+        scene.Lighting = Lighting.Daylight with { FogColor = new Vector3(horizon.R, horizon.G, horizon.B) / 255f };
         scene.Draw(world, camera, w, h);
         hudRenderer!.DrawLabels(world.Labels, camera, w, h);
         hudRenderer.Draw(hud);
