@@ -47,6 +47,7 @@ internal sealed class BroadPhase
     Extent[] tight = new Extent[256];
     readonly Stack<int> freeIds = new();
     readonly List<ColliderProxy> releasing = new();
+    bool receiversChanged;
     int nextId;
     int validatedEpoch = -1;
 
@@ -72,6 +73,9 @@ internal sealed class BroadPhase
 
     /// <summary>Bounds around every proxy, as of the last sync.</summary>
     public Bounds WorldBounds => world;
+
+    /// <summary>Proxies dropped since the last trigger pass, whose pairs it reports gone.</summary>
+    public List<ColliderProxy> Releasing => releasing;
 
     public byte[] Flags => flags;
     public byte[] Receivers => receivers;
@@ -172,14 +176,24 @@ internal sealed class BroadPhase
     {
         if (GameObject.componentEpoch == validatedEpoch) return;
         validatedEpoch = GameObject.componentEpoch;
-        for (int i = 0; i < allCount; i++)
-            if (!all[i].removed) TriggerReceivers.Validate(all[i], receivers);
+        for (int i = 0; i < allCount; i++) Revalidate(all[i]);
     }
 
     /// <summary>The proxy's rigid body changed: its listeners may have too.</summary>
     public void Revalidate(ColliderProxy p)
     {
-        if (!p.removed) TriggerReceivers.Validate(p, receivers);
+        if (p.removed) return;
+        byte before = receivers[p.id];
+        TriggerReceivers.Validate(p, receivers);
+        receiversChanged |= receivers[p.id] != before;
+    }
+
+    /// <summary>Whether any listener mask changed since the last call.</summary>
+    public bool TakeReceiversChanged()
+    {
+        bool changed = receiversChanged;
+        receiversChanged = false;
+        return changed;
     }
 
     /// <summary>The collider's shape parameters changed: refresh it at the next update.</summary>

@@ -4,10 +4,10 @@ namespace Timberhush.Engine;
 /// Finds trigger contacts after each physics step and reports them. Candidate pairs are the pairs whose
 /// loose bounds meet (one side a trigger, the sides on different objects); they are looked for again only
 /// around a proxy whose loose bounds were renewed, so a body or volume moving a little keeps its
-/// candidates. Each pass walks the candidates once: a pair with a side that moved is tested exactly, one
-/// whose sides stood still keeps its state. Each proxy lists the slots of its pairs, so no pair is ever
-/// looked up by hashing. Per pass: exits first, then enters, then stays, each to both sides. The walk
-/// reads flat per-id flags and listener masks, so unmoved, unheard pairs cost next to nothing.
+/// candidates. Each proxy lists the slots of its pairs, so no pair is ever looked up by hashing: a pass
+/// visits only the pairs of proxies that moved or went (tested exactly once each), and the pairs in
+/// contact that someone hears stay in a list of their own, so pairs whose sides stood still cost nothing.
+/// Per pass: exits first, then enters, then stays, each to both sides.
 /// </summary>
 internal sealed class TriggerPass
 {
@@ -18,6 +18,10 @@ internal sealed class TriggerPass
         /// <summary>Where this pair sits in <see cref="ColliderProxy.links"/> of a and of b.</summary>
         public int linkA, linkB;
         public bool touching;
+        /// <summary>The last pass that tested this pair, and the pass in which it entered.</summary>
+        public int seen, entered;
+        /// <summary>Where this pair sits in the list of heard contacts that report a stay; -1 when it is not there.</summary>
+        public int stayAt;
     }
 
     internal enum Kind { Enter, Stay, Exit }
@@ -32,15 +36,21 @@ internal sealed class TriggerPass
     readonly List<ColliderProxy> candidates = new(64);
     Event[] exits = new Event[64], enters = new Event[64], stays = new Event[256];
     int exitCount, enterCount, stayCount;
+    int[] stayList = new int[256];
+    int stayListCount;
+    int pass;
 
     /// <summary>Pairs currently in contact.</summary>
     public int PairCount => touchingCount;
 
     public void Run(PhysicsWorld world)
     {
+        pass++;
         var broad = world.broad;
         broad.ValidateReceivers();
         var flags = broad.Flags;
+        var heard = broad.Receivers;
+        if (broad.TakeReceiversChanged()) ListStays(heard);
         var moved = broad.Moved;
         for (int i = 0; i < moved.Count; i++)
         {
@@ -49,22 +59,14 @@ internal sealed class TriggerPass
         }
         candidates.Clear();
 
-        var heard = broad.Receivers;
-        var tight = broad.Tight;
         exitCount = enterCount = stayCount = 0;
-        for (int i = 0; i < pairCount;)
+        for (int i = 0; i < moved.Count; i++) RetestPairsOf(world, moved[i], flags, heard);
+        var gone = broad.Releasing;
+        for (int i = 0; i < gone.Count; i++) RetestPairsOf(world, gone[i], flags, heard);
+        for (int i = 0; i < stayListCount; i++)
         {
-            ref var pr = ref pairs[i];
-            int f = flags[pr.ia] | flags[pr.ib];
-            int listen = heard[pr.ia] | heard[pr.ib];
-            if (f != 0) // most pairs stood still: only their stays are due
-            {
-                var r = Retest(world, ref pr, f, listen, tight);
-                if (r == Outcome.Drop) { RemovePairAt(i); continue; } // the last pair moved into slot i
-                if (r == Outcome.Turned) { i++; continue; }
-            }
-            if (pr.touching && (listen & TriggerReceivers.Stay) != 0) Push(ref stays, ref stayCount, pr.a, pr.b);
-            i++;
+            ref var pr = ref pairs[stayList[i]];
+            if (pr.entered != pass) Push(ref stays, ref stayCount, pr.a, pr.b);
         }
         broad.ClearMoved();
         broad.ReleaseIds();
@@ -76,6 +78,60 @@ internal sealed class TriggerPass
         Array.Clear(exits, 0, exitCount);
         Array.Clear(enters, 0, enterCount);
         Array.Clear(stays, 0, stayCount);
+    }
+
+    /// <summary>Tests the pairs of a proxy that moved, refitted or went (each pair once a pass), and keeps the stay list.</summary>
+    void RetestPairsOf(PhysicsWorld world, ColliderProxy p, byte[] flags, byte[] heard)
+    {
+        var tight = world.broad.Tight;
+        // backwards: a dropped pair's link is filled from the end, which is already done
+        for (int k = p.linkCount - 1; k >= 0; k--)
+        {
+            int slot = p.links[k];
+            ref var pr = ref pairs[slot];
+            if (pr.seen == pass) continue;
+            pr.seen = pass;
+            int listen = heard[pr.ia] | heard[pr.ib];
+            var r = Retest(world, ref pr, flags[pr.ia] | flags[pr.ib], listen, tight);
+            if (r == Outcome.Same) continue;
+            if (pr.stayAt >= 0) Unstay(slot);
+            if (r == Outcome.Drop) RemovePairAt(slot);
+            else if (pr.touching)
+            {
+                pr.entered = pass;
+                if ((listen & TriggerReceivers.Stay) != 0) Stay(slot);
+            }
+        }
+    }
+
+    /// <summary>Lists again the contacts that report a stay (someone's listeners changed).</summary>
+    void ListStays(byte[] heard)
+    {
+        stayListCount = 0;
+        for (int i = 0; i < pairCount; i++)
+        {
+            pairs[i].stayAt = -1;
+            if (pairs[i].touching && ((heard[pairs[i].ia] | heard[pairs[i].ib]) & TriggerReceivers.Stay) != 0) Stay(i);
+        }
+    }
+
+    void Stay(int slot)
+    {
+        if (stayListCount == stayList.Length) Array.Resize(ref stayList, stayListCount * 2);
+        stayList[stayListCount] = slot;
+        pairs[slot].stayAt = stayListCount++;
+    }
+
+    void Unstay(int slot)
+    {
+        int at = pairs[slot].stayAt;
+        int last = --stayListCount;
+        if (at != last)
+        {
+            stayList[at] = stayList[last];
+            pairs[stayList[at]].stayAt = at;
+        }
+        pairs[slot].stayAt = -1;
     }
 
     enum Outcome { Same, Turned, Drop }
@@ -140,7 +196,7 @@ internal sealed class TriggerPass
     {
         if (pairCount == pairs.Length) Array.Resize(ref pairs, pairCount * 2);
         var (a, b) = p.id < c.id ? (p, c) : (c, p);
-        pairs[pairCount] = new Pair { a = a, b = b, ia = a.id, ib = b.id, linkA = Link(a, pairCount), linkB = Link(b, pairCount) };
+        pairs[pairCount] = new Pair { a = a, b = b, ia = a.id, ib = b.id, linkA = Link(a, pairCount), linkB = Link(b, pairCount), stayAt = -1 };
         pairCount++;
     }
 
@@ -172,6 +228,7 @@ internal sealed class TriggerPass
             pr = pairs[last];
             pr.a.links[pr.linkA] = i;
             pr.b.links[pr.linkB] = i;
+            if (pr.stayAt >= 0) stayList[pr.stayAt] = i;
         }
         pairs[last] = default;
     }

@@ -107,6 +107,23 @@ public class TriggerTests : IDisposable
     }
 
     [Fact]
+    public void Listener_added_to_an_object_already_inside_hears_stays_from_the_next_step_and_none_once_removed()
+    {
+        var zone = new GameObject("zone");
+        zone.AddComponent<BoxCollider>().isTrigger = true;
+        var visitor = new GameObject("visitor");
+        visitor.transform.position = new Vector3(0.3f, 0, 0);
+        visitor.AddComponent<SphereCollider>();
+        Step(2);
+        var ear = zone.AddComponent<Recorder>();
+        Step(2);
+        Assert.Equal(new[] { "zone.Stay(visitor)", "zone.Stay(visitor)" }, Take());
+        EngineObject.Destroy(ear);
+        Step(2);
+        Assert.Empty(Take());
+    }
+
+    [Fact]
     public void Two_triggers_report_to_each_other_but_two_solids_do_not()
     {
         Volume("a", Vector3.Zero);
