@@ -9,7 +9,8 @@ namespace Timberhush.Bench;
 /// trigger volumes (boxes, spheres, capsules; each with a behaviour that listens for enter and exit,
 /// every tenth for stay as well) on a ground box, and 500 moving bodies. Target: at most 1 ms.
 /// Scenarios: bodies sliding on the ground (500 resting contacts solved every step), bodies moving
-/// in the air (no contacts), and volumes moved by transforms with no bodies (trigger pass alone).
+/// in the air (no contacts), bodies left resting on the ground (asleep after a second), and volumes
+/// moved by transforms with no bodies (trigger pass alone).
 /// </summary>
 [MemoryDiagnoser, MinColumn, MedianColumn, MaxColumn]
 public class PhysicsBenchmarks
@@ -20,8 +21,9 @@ public class PhysicsBenchmarks
     Transform[] movers = Array.Empty<Transform>();
     float[] phase = Array.Empty<float>();
     float time;
+    bool steered;
 
-    [Params("ground", "air", "transforms")]
+    [Params("ground", "air", "asleep", "transforms")]
     public string Movers { get; set; } = "ground";
 
     [GlobalSetup]
@@ -61,13 +63,14 @@ public class PhysicsBenchmarks
             if (Movers != "transforms")
             {
                 var rb = go.AddComponent<Rigidbody>();
-                rb.useGravity = Movers == "ground";
+                rb.useGravity = Movers != "air";
                 bodies[i] = rb;
             }
             movers[i] = go.transform;
             phase[i] = Next(rand, 0, 6.283f);
         }
         world = host.GetSystem<PhysicsWorld>();
+        steered = Movers != "asleep";
         for (int i = 0; i < 100; i++) Step();
     }
 
@@ -78,7 +81,7 @@ public class PhysicsBenchmarks
     public int Step()
     {
         time += 0.02f;
-        for (int i = 0; i < movers.Length; i++)
+        for (int i = 0; i < movers.Length && steered; i++)
         {
             float a = time + phase[i];
             var v = new Vector3(-MathF.Sin(a), 0f, MathF.Cos(a)) * 2f;

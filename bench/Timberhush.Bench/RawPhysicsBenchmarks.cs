@@ -9,7 +9,7 @@ namespace Timberhush.Bench;
 
 /// <summary>
 /// Jitter2 on its own with the field of <see cref="PhysicsBenchmarks"/>: the ground, 500 bodies steered
-/// the same way and, with <see cref="Volumes"/>, the 2,000 trigger volumes as static bodies whose contacts
+/// the same way (or left to rest) and, with <see cref="Volumes"/>, the 2,000 trigger volumes as static bodies whose contacts
 /// a narrow-phase filter counts and drops (Jitter2's own way to a trigger). The engine's step is measured
 /// against the matching run: bodies alone against "none", the whole step against "triggers".
 /// </summary>
@@ -23,8 +23,9 @@ public class RawPhysicsBenchmarks
     float[] phase = Array.Empty<float>();
     readonly TriggerCounter counter = new();
     float time;
+    bool steered;
 
-    [Params("ground", "air")]
+    [Params("ground", "air", "asleep")]
     public string Movers { get; set; } = "ground";
 
     [Params("none", "triggers")]
@@ -71,11 +72,12 @@ public class RawPhysicsBenchmarks
             b.Position = new JVector(Next(rand, -48, 48), y, Next(rand, -48, 48));
             b.AddShape(i % 2 == 0 ? new BoxShape(0.5f) : new SphereShape(0.25f));
             b.SetMassInertia(1f);
-            b.AffectedByGravity = Movers == "ground";
+            b.AffectedByGravity = Movers != "air";
             b.DeactivationTime = TimeSpan.FromSeconds(1);
             bodies[i] = b;
             phase[i] = Next(rand, 0, 6.283f);
         }
+        steered = Movers != "asleep";
         for (int i = 0; i < 100; i++) Step();
     }
 
@@ -85,7 +87,7 @@ public class RawPhysicsBenchmarks
     public int Step()
     {
         time += 0.02f;
-        for (int i = 0; i < bodies.Length; i++)
+        for (int i = 0; i < bodies.Length && steered; i++)
         {
             float a = time + phase[i];
             var b = bodies[i];
