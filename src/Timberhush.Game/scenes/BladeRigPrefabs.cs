@@ -53,7 +53,7 @@ public static class BladeRigPrefabs
     {
         Part(root, "Plinth", PrimitiveMesh.Box, GameMaterials.RigDark, new Vector3(0f, 0.15f, 0f), new Vector3(2.2f, 0.3f, 2.2f));
         Part(root, "Column", PrimitiveMesh.Cylinder, GameMaterials.RigPaint, new Vector3(0f, 0.55f, 0f), new Vector3(0.8f, 0.3f, 0.8f));
-        var cab = Part(root, "Cab", PrimitiveMesh.Box, GameMaterials.RigSteel, new Vector3(1.1f, 0.9f, -0.6f), new Vector3(1f, 1.2f, 1f));
+        Part(root, "Cab", PrimitiveMesh.Box, GameMaterials.RigSteel, new Vector3(1.1f, 0.9f, -0.6f), new Vector3(1f, 1.2f, 1f));
     }
 
     /// <summary>The figure in the cab, shown while the rig is driven.</summary>
