@@ -188,7 +188,11 @@ internal sealed class GameShell : IDisposable
                     bool ok = DrawFrame(capture);
                     if (capture) { screenshotTaken = true; screenshotFailed = !ok; }
                 }
-                else host.RunGui();
+                else
+                {
+                    window?.ShowPendingFrame();
+                    host.RunGui();
+                }
                 audioOutput?.Update();
                 stats.Frame();
                 frame++;
@@ -222,6 +226,7 @@ internal sealed class GameShell : IDisposable
     {
         if (window != null)
         {
+            window.PollInput();
             window.PollWindowState(out bool focusChanged, out bool minimizeChanged);
             if (focusChanged) host.RaiseFocus(window.Focused);
             if (minimizeChanged) host.RaisePause(window.Minimized);
@@ -264,6 +269,7 @@ internal sealed class GameShell : IDisposable
         host.RunGui();
         presentation.Collect(world, hud, w, h, out var camera);
         AddJoystick();
+        window.ShowPendingFrame();
         Raylib.BeginDrawing();
         var sky = SkyGradient.From(enginePresentation?.Background ?? TestScene.Sky);
         var horizon = sky.Horizon;
@@ -279,7 +285,7 @@ internal sealed class GameShell : IDisposable
             ok = window.SaveScreenshot(options.ScreenshotPath!);
             new FrameReport(hudRenderer.LastDrawnItems, hudRenderer.LastDrawnTexts, world.Count).WriteFor(options.ScreenshotPath!);
         }
-        Raylib.EndDrawing();
+        window.EndFrame(showNow: capture);
         return ok;
     }
 

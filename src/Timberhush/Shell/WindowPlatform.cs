@@ -1,13 +1,15 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Timberhush.Engine;
 
 namespace Timberhush.Shell;
 
 /// <summary>The Raylib window: creation, per-frame device input, focus/minimise state, screenshots.</summary>
-internal sealed class WindowPlatform : IDisposable
+internal sealed unsafe class WindowPlatform : IDisposable
 {
     int targetFps = -1;
+    bool swapPending, pollPending;
 
     public WindowPlatform(int width, int height, bool vsync)
     {
@@ -58,6 +60,55 @@ internal sealed class WindowPlatform : IDisposable
         if (fps == targetFps) return;
         targetFps = fps;
         Raylib.SetTargetFPS(Math.Max(0, fps));
+    }
+
+    /// <summary>
+    /// Ends a drawn frame (instead of Raylib's EndDrawing). Paced, or with <paramref name="showNow"/>, it is
+    /// shown at once and the pacing wait follows. Unpaced, the frame is only handed to the rasteriser
+    /// (software GL draws it on its own threads) and shown at <see cref="ShowPendingFrame"/>, so the next
+    /// frame's input and simulation run while it is drawn; input is then read at <see cref="PollInput"/>.
+    /// </summary>
+    public void EndFrame(bool showNow)
+    {
+        if (showNow || targetFps > 0 || GlFlush == null)
+        {
+            Raylib.EndDrawing();
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        GlFlush();
+        swapPending = true;
+        pollPending = true;
+    }
+
+    /// <summary>Reads the window's events once after a frame ended unpaced; before the frame's input is read.</summary>
+    public void PollInput()
+    {
+        if (!pollPending) return;
+        pollPending = false;
+        Raylib.PollInputEvents();
+    }
+
+    /// <summary>Shows the frame ended unpaced, if one is waiting; before the next frame draws (or is skipped).</summary>
+    public void ShowPendingFrame()
+    {
+        if (!swapPending) return;
+        swapPending = false;
+        Raylib.SwapScreenBuffer();
+    }
+
+    // glFlush from the system's GL library: starts rasterising what was drawn without waiting for it.
+    static readonly delegate* unmanaged<void> GlFlush = FindGlFlush();
+
+    static delegate* unmanaged<void> FindGlFlush()
+    {
+        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
+            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+            : ["libGL.so.1", "libGL.so"];
+        foreach (var name in names)
+            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glFlush", out var f))
+                return (delegate* unmanaged<void>)f;
+        return null;
     }
 
     /// <summary>Reports focus and minimise changes since the last call.</summary>
@@ -112,6 +163,7 @@ internal sealed class WindowPlatform : IDisposable
 
     public void Dispose()
     {
+        ShowPendingFrame();
         if (IsOpen) Raylib.CloseWindow();
     }
 }
