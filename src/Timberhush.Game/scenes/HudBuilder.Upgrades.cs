@@ -155,7 +155,7 @@ public static partial class HudBuilder
         Label(Place("Caption", rect, new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(210f, 44f)), caption, 30f, White, TextAnchor.MiddleCenter);
         var price = Label(Place("Price", rect, new Vector2(0f, 0f), new Vector2(56f, 8f), new Vector2(160f, 48f)), "", 32f, White, TextAnchor.MiddleLeft);
         var button = rect.gameObject.AddComponent<Button>();
-        button.targetGraphic = rect.GetComponent<Image>();
+        GreyWhenDisabled(button, rect.GetComponent<Image>()!);
         if (onClick != null) button.onClick.AddListener(onClick);
         Feedback(button);
         GameObject? lockObject = null;
@@ -176,6 +176,7 @@ public static partial class HudBuilder
         rect.GetComponent<Image>()!.type = ImageType.Sliced;
         Label(SceneUi.Fill("Text", rect.transform), "AD: +$300", 32f, White, TextAnchor.MiddleCenter);
         var button = rect.gameObject.AddComponent<Button>();
+        GreyWhenDisabled(button, rect.GetComponent<Image>()!);
         button.onClick.AddListener(onClick);
         Feedback(button);
         var extra = rect.gameObject.AddComponent<ExtraMoneyAdButton>();

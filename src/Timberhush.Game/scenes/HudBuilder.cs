@@ -27,6 +27,7 @@ public static partial class HudBuilder
     static readonly Color ToggleOff = new(0.35f, 0.37f, 0.42f);
     static readonly Color Accent = new(0.25f, 0.55f, 0.95f);
     static readonly Color Danger = new(0.9f, 0.32f, 0.26f);
+    static readonly Color DisabledGrey = new(0.3f, 0.32f, 0.36f);
 
     /// <summary>
     /// Builds and wires the HUD. <paramref name="player"/> is where XP gains without a source pop up;
@@ -247,5 +248,20 @@ public static partial class HudBuilder
         if (onClick != null) button.onClick.AddListener(onClick);
         Feedback(button);
         return button;
+    }
+
+    /// <summary>
+    /// Moves the colour of <paramref name="button"/>'s image into its state tints, so a button it cannot take
+    /// turns plain grey: the default dimmed tint of a green or orange button reads as one more shade of it.
+    /// </summary>
+    static void GreyWhenDisabled(Button button, Image image)
+    {
+        var color = image.color;
+        image.color = White;
+        button.targetGraphic = image;
+        button.normalColor = color;
+        button.highlightedColor = color * new Color(0.96f, 0.96f, 0.96f);
+        button.pressedColor = color * new Color(0.78f, 0.78f, 0.78f);
+        button.disabledColor = DisabledGrey;
     }
 }
