@@ -12,10 +12,10 @@ public partial class AiHelperFullCircuitDelivery
 
         protected RouteSteps(AiHelperFullCircuitDelivery helper) => h = helper;
 
-        public void Begin(int route)
+        public Coroutine Start(Behaviour owner, int route)
         {
-            Reset();
             r = route;
+            return Start(owner);
         }
     }
 
@@ -24,7 +24,7 @@ public partial class AiHelperFullCircuitDelivery
     {
         public PickupSteps(AiHelperFullCircuitDelivery helper) : base(helper) { }
 
-        protected override bool Step()
+        public override bool MoveNext()
         {
             switch (step++)
             {
@@ -63,7 +63,7 @@ public partial class AiHelperFullCircuitDelivery
     {
         public UnloadSteps(AiHelperFullCircuitDelivery helper) : base(helper) { }
 
-        protected override bool Step()
+        public override bool MoveNext()
         {
             var wait = h.unloadWait ??= new WaitForSeconds(h.unloadDelay);
             if (step++ == 0)

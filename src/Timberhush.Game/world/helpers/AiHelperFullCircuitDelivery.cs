@@ -51,10 +51,9 @@ public partial class AiHelperFullCircuitDelivery : PlayerStack, IHelper
     [NonSerialized] float recheckAt = -1f;
     [NonSerialized] bool resumeTrip;
     [NonSerialized] Coroutine? pickupRoutine, unloadRoutine;
-    // one object and one handle per routine, started again for each trip
+    // one routine object each, started again for every trip
     [NonSerialized] PickupSteps? pickupSteps;
     [NonSerialized] UnloadSteps? unloadSteps;
-    [NonSerialized] Coroutine? pickupHandle, unloadHandle;
     [NonSerialized] WaitForSeconds? pickupWait, departWait, unloadWait;
     [NonSerialized] Action? onLogsAvailable;
     [NonSerialized] readonly List<StorageBase> subscribed = new();
@@ -212,9 +211,8 @@ public partial class AiHelperFullCircuitDelivery : PlayerStack, IHelper
         check = allowC = false;
         recheckAt = -1f;
         if (pickupRoutine != null) StopCoroutine(pickupRoutine);
-        if (pickupSteps == null || !pickupSteps.FreeFor(pickupHandle)) pickupSteps = new PickupSteps(this);
-        pickupSteps.Begin(r);
-        pickupRoutine = pickupHandle = RestartCoroutine(pickupHandle, pickupSteps);
+        if (pickupSteps == null || pickupSteps.IsRunning) pickupSteps = new PickupSteps(this);
+        pickupRoutine = pickupSteps.Start(this, r);
         return true;
     }
 
@@ -245,9 +243,8 @@ public partial class AiHelperFullCircuitDelivery : PlayerStack, IHelper
             unloading = true;
             readyToUnload = false;
             if (unloadRoutine != null) StopCoroutine(unloadRoutine);
-            if (unloadSteps == null || !unloadSteps.FreeFor(unloadHandle)) unloadSteps = new UnloadSteps(this);
-            unloadSteps.Begin(currentRouteIndex);
-            unloadRoutine = unloadHandle = RestartCoroutine(unloadHandle, unloadSteps);
+            if (unloadSteps == null || unloadSteps.IsRunning) unloadSteps = new UnloadSteps(this);
+            unloadRoutine = unloadSteps.Start(this, currentRouteIndex);
         }
 
         if (!delivering && !carrying && currentRouteIndex == -1 && routes.Count > 0 && LogCount == 0) Target(0, waiting: true);

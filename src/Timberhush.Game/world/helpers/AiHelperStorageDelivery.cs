@@ -37,10 +37,9 @@ public class AiHelperStorageDelivery : PlayerStack, IHelper
     [NonSerialized] public int purchased;
 
     [NonSerialized] Coroutine? departRoutine, returnRoutine;
-    // one object and one handle per routine, started again for each trip
+    // one routine object each, started again for every trip
     [NonSerialized] DepartSteps? departSteps;
     [NonSerialized] ReturnSteps? returnSteps;
-    [NonSerialized] Coroutine? departHandle, returnHandle;
     [NonSerialized] WaitForSeconds? departWait, returnWait;
     [NonSerialized] LogsUpdatedLink? storageLink;
     [NonSerialized] bool warnedNoReceiver;
@@ -132,9 +131,8 @@ public class AiHelperStorageDelivery : PlayerStack, IHelper
 
     Coroutine StartDeparture()
     {
-        if (departSteps == null || !departSteps.FreeFor(departHandle)) departSteps = new DepartSteps(this);
-        departSteps.Reset();
-        return departHandle = RestartCoroutine(departHandle, departSteps);
+        if (departSteps == null || departSteps.IsRunning) departSteps = new DepartSteps(this);
+        return departSteps.Start(this);
     }
 
     /// <summary>Waits <see cref="deliveryDelay"/>, then walks the load (if any is left) to the unloading spot.</summary>
@@ -144,7 +142,7 @@ public class AiHelperStorageDelivery : PlayerStack, IHelper
 
         public DepartSteps(AiHelperStorageDelivery helper) => h = helper;
 
-        protected override bool Step()
+        public override bool MoveNext()
         {
             if (step++ == 0)
             {
@@ -180,9 +178,8 @@ public class AiHelperStorageDelivery : PlayerStack, IHelper
     {
         if (!isActiveAndEnabled) return;
         if (returnRoutine != null) StopCoroutine(returnRoutine);
-        if (returnSteps == null || !returnSteps.FreeFor(returnHandle)) returnSteps = new ReturnSteps(this);
-        returnSteps.Reset();
-        returnRoutine = returnHandle = RestartCoroutine(returnHandle, returnSteps);
+        if (returnSteps == null || returnSteps.IsRunning) returnSteps = new ReturnSteps(this);
+        returnRoutine = returnSteps.Start(this);
     }
 
     /// <summary>
@@ -195,7 +192,7 @@ public class AiHelperStorageDelivery : PlayerStack, IHelper
 
         public ReturnSteps(AiHelperStorageDelivery helper) => h = helper;
 
-        protected override bool Step()
+        public override bool MoveNext()
         {
             var wait = h.returnWait ??= new WaitForSeconds(h.unloadDelay);
             if (step++ == 0)

@@ -1,35 +1,19 @@
-using System.Collections;
 using Timberhush.Engine;
 
 namespace Timberhush.Game;
 
 /// <summary>
-/// A helper's timed routine written out as steps, so that one object and one handle serve every trip
-/// instead of a new routine per pickup and per unload. <see cref="Step"/> runs one stretch up to the
-/// next wait (set <see cref="Current"/>, return true) or to the end (return false).
+/// A helper's trip routine as reusable steps, counted by <see cref="step"/>. A receiver pulling during the
+/// retry restarts the routine from inside its own step; that step then only sets the wait that the new run
+/// has set too, so one object serves both runs.
 /// </summary>
-internal abstract class HelperSteps : IEnumerator
+internal abstract class HelperSteps : RoutineSteps
 {
     protected int step;
-    bool stepping;
 
-    public object? Current { get; protected set; }
-
-    public void Reset()
+    public override void Reset()
     {
+        base.Reset();
         step = 0;
-        Current = null;
     }
-
-    public bool MoveNext()
-    {
-        stepping = true;
-        try { return Step(); }
-        finally { stepping = false; }
-    }
-
-    protected abstract bool Step();
-
-    /// <summary>Whether this object may serve a new run: its last run (on <paramref name="handle"/>) is over and it is not inside its own step.</summary>
-    public bool FreeFor(Coroutine? handle) => !stepping && (handle == null || handle.IsDone);
 }
