@@ -39,8 +39,9 @@ public static class GameTutorial
     public static (TutorialManager Tutorial, TutorialFlow Flow) Build()
     {
         var canvas = SceneUi.Canvas("TutorialCanvas", 10);
-        // under the top bar and below the seat pad as the walk starts; over the grass beyond the field while seated, clear of the rig's buttons and its cab
-        var line = SceneUi.Rect("Instruction", canvas.transform, new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(1100, 84));
+        // just under the top bar, so the MAX badge over a full stack and the waiting truck's load read below it;
+        // over the grass beyond the field while seated, clear of the rig's buttons and its cab
+        var line = SceneUi.Rect("Instruction", canvas.transform, new Vector2(0.5f, 0.865f), Vector2.Zero, new Vector2(1100, 72));
         var plate = SceneUi.Image(line, new Color(0.05f, 0.07f, 0.05f, 0.62f));
         plate.type = ImageType.Sliced;
         plate.raycastTarget = false;

@@ -36,4 +36,29 @@ public class TutorialLineLayoutTests : GameSceneTestBase
             Assert.Equal(home, line.GetScreenRect());
         }
     }
+
+    [Fact]
+    public void The_line_sits_clear_of_the_top_bar_and_of_the_MAX_badge_over_a_full_stack()
+    {
+        host.StepFrames(2);
+        var line = Tutorial.instructionText!.GetComponent<RectTransform>()!.GetScreenRect();
+        var hud = Area.hud!;
+        foreach (var rect in hud.canvasRoot.GetComponentsInChildren<RectTransform>())
+        {
+            if (!rect.gameObject.activeInHierarchy || rect.GetComponent<Graphic>() == null) continue;
+            var r = rect.GetScreenRect();
+            // the top bar's badges, pills and buttons; full-width layers and the panels' cards are not in it
+            if (r.yMax > Screen.height * 0.2f || r.width > Screen.width * 0.5f) continue;
+            Assert.False(line.Overlaps(r), "the line covers " + rect.name);
+        }
+
+        var stack = Area.stack;
+        for (int i = 0; i < stack.maxCapacity; i++) Assert.True(stack.StoreLog(Area.bricks.ProvideRawLog(0, LogState.WoodLog), null, 0, true));
+        stack.ShowMaxObjEffect();
+        Run(0.6f);
+        var badge = stack.MaxObj!.transform;
+        var camera = Camera.main!;
+        var at = camera.WorldToScreenPoint(badge.position);
+        Assert.True(at.Y > line.yMax, "the MAX badge (" + at.Y + ") shows below the line (" + line.yMax + ")");
+    }
 }
