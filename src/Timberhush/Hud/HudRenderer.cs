@@ -4,10 +4,45 @@ using Timberhush.Rendering;
 
 namespace Timberhush.Hud;
 
-/// <summary>Draws a <see cref="HudList"/> and world labels with Raylib's 2D calls.</summary>
+/// <summary>
+/// Draws a <see cref="HudList"/> and world labels with Raylib's 2D calls. Shapes go through a flat-colour
+/// shader (Raylib's own samples its white pixel for every fragment), and the draws are reordered by
+/// <see cref="HudDrawOrder"/> so that shapes, and texts of one font, that overlap nothing in between go
+/// out in one batch each: the same pixels in fewer, cheaper draws for software GL.
+/// </summary>
 internal sealed class HudRenderer : IDisposable
 {
+    const string FlatFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
+
+    /// <summary>The laid-out block of a text draw, measured once for its bounds and its drawing.</summary>
+    struct TextBlock
+    {
+        public TextRun[] Runs;
+        public float Size, LineHeight, Width, Height, Top;
+        /// <summary>The texture all its runs draw from, or 0 when they mix fonts.</summary>
+        public uint Texture;
+    }
+
     readonly FontSet fonts = new();
+    readonly Shader flat;
+    readonly bool hasFlat;
+    readonly HudDrawOrder order = new();
+    readonly List<(uint Texture, bool Clipped, UiRect Clip)> kindKeys = new();
+    UiRect[] bounds = new UiRect[64];
+    int[] kinds = new int[64], sources = new int[64];
+    TextBlock[] blocks = new TextBlock[64];
+
+    public HudRenderer()
+    {
+        flat = Raylib.LoadShaderFromMemory(null, FlatFragment);
+        hasFlat = Raylib.IsShaderValid(flat);
+    }
 
     public bool HasSystemFont => fonts.IsSystemFont;
 
@@ -19,12 +54,15 @@ internal sealed class HudRenderer : IDisposable
 
     public void Draw(HudList list)
     {
+        var commands = list.Commands;
+        int n = Collect(commands);
+        order.Build(bounds.AsSpan(0, n), kinds.AsSpan(0, n));
         int items = 0, texts = 0;
-        bool scissor = false;
+        bool scissor = false, flatOn = false;
         UiRect clip = default;
-        foreach (ref readonly var c in list.Commands)
+        foreach (int k in order.Order)
         {
-            if (c.Color.A == 0) continue;
+            ref readonly var c = ref commands[sources[k]];
             if (c.Clipped != scissor || (c.Clipped && c.ClipRect != clip))
             {
                 if (scissor) Raylib.EndScissorMode();
@@ -32,17 +70,77 @@ internal sealed class HudRenderer : IDisposable
                 clip = c.ClipRect;
                 if (scissor) Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, Math.Max(0, (int)clip.Width), Math.Max(0, (int)clip.Height));
             }
-            if (c.Text != null)
+            bool text = c.Text != null;
+            if (hasFlat && text == flatOn)
             {
-                if (!DrawText(c)) continue;
+                if (flatOn) Raylib.EndShaderMode();
+                else Raylib.BeginShaderMode(flat);
+                flatOn = !flatOn;
+            }
+            if (text)
+            {
+                DrawText(c, blocks[k]);
                 texts++;
             }
             else DrawShape(c);
             items++;
         }
+        if (flatOn) Raylib.EndShaderMode();
         if (scissor) Raylib.EndScissorMode();
         LastDrawnItems = items;
         LastDrawnTexts = texts;
+    }
+
+    /// <summary>Lays out the texts and notes each draw's bounds and kind; returns how many draws there are.</summary>
+    int Collect(ReadOnlySpan<HudCommand> commands)
+    {
+        if (bounds.Length < commands.Length)
+        {
+            int size = Math.Max(commands.Length, bounds.Length * 2);
+            bounds = new UiRect[size];
+            kinds = new int[size];
+            sources = new int[size];
+            blocks = new TextBlock[size];
+        }
+        kindKeys.Clear();
+        int n = 0;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            if (c.Color.A == 0) continue;
+            if (c.Text != null)
+            {
+                if (!Layout(c, out blocks[n])) continue;
+                ref readonly var b = ref blocks[n];
+                float left = c.Align.Horizontal switch
+                {
+                    < 0 => c.Rect.X,
+                    > 0 => c.Rect.XMax - b.Width,
+                    _ => c.Rect.X + (c.Rect.Width - b.Width) * 0.5f,
+                };
+                // Glyph quads carry padding and overhang past the measured box.
+                float pad = b.Size * 0.3f + 1f;
+                bounds[n] = new UiRect(left - pad, b.Top - pad, b.Width + pad * 2, b.Height + pad * 2);
+                kinds[n] = b.Texture == 0 ? -1 - n : KindOf(b.Texture, c);
+            }
+            else
+            {
+                bounds[n] = c.Rect;
+                kinds[n] = KindOf(0, c);
+            }
+            sources[n++] = i;
+        }
+        return n;
+    }
+
+    /// <summary>Draws of one kind share a texture (0 for shapes) and a clip.</summary>
+    int KindOf(uint texture, in HudCommand c)
+    {
+        var key = (texture, c.Clipped, c.Clipped ? c.ClipRect : default);
+        for (int i = 0; i < kindKeys.Count; i++)
+            if (kindKeys[i] == key) return i;
+        kindKeys.Add(key);
+        return kindKeys.Count - 1;
     }
 
     /// <summary>Labels projected from the world, scaled by distance; behind-camera ones are skipped.</summary>
@@ -71,7 +169,7 @@ internal sealed class HudRenderer : IDisposable
         }
     }
 
-    static void DrawShape(in HudCommand c)
+    void DrawShape(in HudCommand c)
     {
         var r = c.Rect;
         var color = ToColor(c.Color);
@@ -101,7 +199,7 @@ internal sealed class HudRenderer : IDisposable
         switch (c.Shape)
         {
             case HudShape.Circle:
-                Raylib.DrawEllipse((int)r.Center.X, (int)r.Center.Y, r.Width * 0.5f, r.Height * 0.5f, color);
+                DrawEllipse((int)r.Center.X, (int)r.Center.Y, r.Width * 0.5f, r.Height * 0.5f, color);
                 break;
             case HudShape.Rounded:
                 float roundness = MathF.Min(1f, 16f / MathF.Max(1f, MathF.Min(c.Rect.Width, c.Rect.Height)) * 2f);
@@ -113,18 +211,46 @@ internal sealed class HudRenderer : IDisposable
         }
     }
 
-    /// <summary>Draws a text block; false when it has nothing to show.</summary>
-    bool DrawText(in HudCommand c)
+    /// <summary>
+    /// Raylib's ellipse (a fan of 36 triangles from the centre), drawn as quads whose last corner repeats:
+    /// Raylib's own is a triangle batch, which would end the shapes' shared quad batch.
+    /// </summary>
+    static void DrawEllipse(int centerX, int centerY, float radiusH, float radiusV, Color color)
     {
+        const float degrees = MathF.PI / 180f;
+        Rlgl.SetTexture(Raylib.GetShapesTexture().Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int i = 0; i < 360; i += 10)
+        {
+            float x1 = centerX + MathF.Cos(degrees * (i + 10)) * radiusH, y1 = centerY + MathF.Sin(degrees * (i + 10)) * radiusV;
+            float x0 = centerX + MathF.Cos(degrees * i) * radiusH, y0 = centerY + MathF.Sin(degrees * i) * radiusV;
+            Rlgl.Vertex2f(centerX, centerY);
+            Rlgl.Vertex2f(x1, y1);
+            Rlgl.Vertex2f(x0, y0);
+            Rlgl.Vertex2f(x0, y0);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Measures a text block (alignment and shrink-to-fit see the whole block); false when it has nothing to show.</summary>
+    bool Layout(in HudCommand c, out TextBlock block)
+    {
+        block = default;
         var runs = RichText.Parse(c.WordWrap ? Wrap(c) : c.Text!, c.FontSize);
         if (runs.Length == 0) return false;
         float size = MathF.Max(1f, c.FontSize);
-        // Measure lines first so alignment and shrink-to-fit see the whole block.
         float blockW = 0f, lineW = 0f, lines = 1f;
+        uint texture = 0;
+        bool mixed = false;
         foreach (var run in runs)
         {
             if (run.LineBreak) { blockW = MathF.Max(blockW, lineW); lineW = 0f; lines++; continue; }
-            lineW += Raylib.MeasureTextEx(Font(run, c.Bold), run.Text, size * run.SizeScale, 0f).X;
+            var font = Font(run, c.Bold);
+            if (texture == 0) texture = font.Texture.Id;
+            else if (texture != font.Texture.Id) mixed = true;
+            lineW += Raylib.MeasureTextEx(font, run.Text, size * run.SizeScale, 0f).X;
         }
         blockW = MathF.Max(blockW, lineW);
         float lineH = size * 1.15f;
@@ -140,6 +266,14 @@ internal sealed class HudRenderer : IDisposable
             > 0 => c.Rect.YMax - blockH,
             _ => c.Rect.Y + (c.Rect.Height - blockH) * 0.5f,
         };
+        block = new TextBlock { Runs = runs, Size = size, LineHeight = lineH, Width = blockW, Height = blockH, Top = y, Texture = mixed ? 0 : texture };
+        return true;
+    }
+
+    void DrawText(in HudCommand c, in TextBlock block)
+    {
+        var runs = block.Runs;
+        float size = block.Size, lineH = block.LineHeight, y = block.Top;
         int start = 0;
         while (start < runs.Length)
         {
@@ -168,7 +302,6 @@ internal sealed class HudRenderer : IDisposable
             y += lineH;
             start = end + 1;
         }
-        return true;
     }
 
     /// <summary>
@@ -207,5 +340,9 @@ internal sealed class HudRenderer : IDisposable
 
     static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);
 
-    public void Dispose() => fonts.Dispose();
+    public void Dispose()
+    {
+        if (hasFlat) Raylib.UnloadShader(flat);
+        fonts.Dispose();
+    }
 }
