@@ -39,7 +39,8 @@ public static class BoostersBuilder
         b.wood = Place<BoosterManager>("WoodBooster", WoodSpot, WoodColor, PrimitiveMesh.Cylinder, b.woodPanel.ui, out var woodGo);
         b.wood.Storage = machine.output;
         b.wood.defaultState = LogState.WoodDebarked;
-        b.wood.amountText = WorldLabels.Make("Amount", b.wood.boosterObject!.transform, new Vector3(0f, 2.3f, 0f), 1.4f, 0.45f, "");
+        // high enough over the countdown that the steep view does not stack the two plates
+        b.wood.amountText = WorldLabels.Make("Amount", b.wood.boosterObject!.transform, new Vector3(0f, 2.9f, 0f), 1.4f, 0.45f, "");
         for (int i = 0; i < WoodOffers.Length; i++)
         {
             var visual = LogVisual(b.wood.boosterObject!.transform, WoodOffers[i].State, i);

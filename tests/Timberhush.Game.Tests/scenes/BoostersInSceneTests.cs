@@ -79,4 +79,31 @@ public sealed class BoostersInSceneTests : PlayThroughTestBase
         WalkTo(Area.layout.playerStart, 0.5f);
         RunUntil(() => B.cash.IsActive, 31f, "the cash booster again");
     }
+
+    /// <summary>Top and bottom of a camera-facing label on screen (pixels, y down).</summary>
+    static (float Top, float Bottom) ScreenSpan(Camera camera, TextLabel label)
+    {
+        var plate = label.transform.parent!.parent!;
+        float half = plate.GetComponent<RectTransform>()!.sizeDelta.Y * plate.lossyScale.Y * 0.5f;
+        var up = camera.transform.up;
+        return (camera.WorldToScreenPoint(plate.position + up * half).Y, camera.WorldToScreenPoint(plate.position - up * half).Y);
+    }
+
+    [Fact]
+    public void The_wood_offer_reads_above_its_countdown_without_covering_it()
+    {
+        host.StepFrames(1);
+        Tutorial.tutorialEnabled = false;
+        RunUntil(() => B.wood.IsActive, 35f, "the wood booster to show");
+        var camera = Camera.main!;
+        // from beside the pad to a few steps north of it, where the pad sits low in the view and seen more from above
+        foreach (float north in new[] { 0f, 2.5f, 5f })
+        {
+            Area.hub.PC!.characterController!.Teleport(BoostersBuilder.WoodSpot + new Vector3(1.5f, PlayerBuilder.HeightAboveGround, north));
+            Run(1.5f);
+            var amount = ScreenSpan(camera, B.wood.amountText!);
+            var timer = ScreenSpan(camera, B.wood.timerTxt!);
+            Assert.True(amount.Bottom < timer.Top, north + " m north: the offer ends at " + amount.Bottom + " px, the countdown starts at " + timer.Top + " px");
+        }
+    }
 }
