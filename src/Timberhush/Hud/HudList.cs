@@ -22,18 +22,11 @@ internal sealed class HudList
     }
 
     public void Shape(in UiRect rect, Rgba color, HudShape shape = HudShape.Rect)
-    {
-        ref var c = ref Add();
-        c.Rect = rect;
-        c.Color = color;
-        c.Shape = shape;
-    }
+        => Filled(rect, color, HudFill.None, 1f, shape);
 
     public void Filled(in UiRect rect, Rgba color, HudFill fill, float amount, HudShape shape = HudShape.Rect)
     {
-        ref var c = ref Add();
-        c.Rect = rect;
-        c.Color = color;
+        ref var c = ref Add(rect, color);
         c.Shape = shape;
         c.Fill = fill;
         c.FillAmount = amount;
@@ -41,13 +34,19 @@ internal sealed class HudList
 
     public void Text(in UiRect rect, string text, float size, Rgba color, HudAlign align, bool bold = false)
     {
-        ref var c = ref Add();
-        c.Rect = rect;
+        ref var c = ref Add(rect, color);
         c.Text = text;
         c.FontSize = size;
-        c.Color = color;
         c.Align = align;
         c.Bold = bold;
         c.ShrinkToFit = true;
+    }
+
+    ref HudCommand Add(in UiRect rect, Rgba color)
+    {
+        ref var c = ref Add();
+        c.Rect = rect;
+        c.Color = color;
+        return ref c;
     }
 }
