@@ -37,7 +37,11 @@ public static class GameScene
         var second = SecondAreaBuilder.Build(area, config, tutorial);
         if (area.hud != null && area.panels != null) second.panels = HudBuilder.BuildSecondAreaPanels(area, second);
         var helpers = HelpersBuilder.Build(area, second);
-        if (area.hud != null) HudBuilder.BuildHelperPanels(area.hud, helpers, tutorial);
+        if (area.hud != null)
+        {
+            HudBuilder.BuildHelperPanels(area.hud, helpers, tutorial);
+            HudBuilder.RaiseSettingsCard(area.hud);
+        }
         WireAds(area.hud);
         WireViewWidth(area);
     }

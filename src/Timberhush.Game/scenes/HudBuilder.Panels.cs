@@ -37,6 +37,15 @@ public static partial class HudBuilder
         ui.lvlUpPanel = hud.levelUpPanel = panelGo;
     }
 
+    /// <summary>
+    /// Puts the settings card over everything the HUD holds, once the panels and their buttons (built after
+    /// the HUD) are in: its dim then takes the presses meant for the buttons around it.
+    /// </summary>
+    public static void RaiseSettingsCard(Hud hud)
+    {
+        hud.settingsPanel.Alive()?.transform.SetAsLastSibling();
+    }
+
     /// <summary>The settings card: sound, vibration and music switches, the privacy link and a close button.</summary>
     static void BuildSettings(RectTransform root, UIManager ui, Hud hud)
     {

@@ -23,4 +23,24 @@ public class HudPanelOrderTests : GameSceneTestBase
         Assert.Equal(3, cards.Count);
         Assert.All(cards, c => Assert.True(c!.GetSiblingIndex() > layer.GetSiblingIndex(), c.name + " is drawn under the panel buttons"));
     }
+
+    [Fact]
+    public void While_the_settings_card_is_open_the_buttons_around_it_take_no_press()
+    {
+        host.StepFrames(2);
+        var hud = Area.hud!;
+        var panels = Area.panels!;
+        Click(hud.settingsButton);
+        Assert.True(hud.settingsPanel.activeInHierarchy);
+        var around = new List<Button> { panels.openBlade, panels.openBuild, panels.openPlayer };
+        around.Add(EngineObject.FindObjectsOfType<Button>().Single(b => b.name == "HelpersButton"));
+        if (hud.shop != null && hud.shop.shopButtonObject.activeInHierarchy) around.Add(hud.shop.shopButton);
+        foreach (var button in around) Click(button);
+        Assert.False(panels.bladeCard.activeInHierarchy || panels.buildCard.activeInHierarchy || panels.playerCard.activeInHierarchy,
+            "a panel button opened its card over the settings");
+        Assert.All(EngineObject.FindObjectsOfType<UpgradeCardFrame>(), f => Assert.False(f.gameObject.activeInHierarchy, f.name + " opened over the settings"));
+        if (hud.shop != null) Assert.False(hud.shop.panel.activeInHierarchy, "the shop opened over the settings");
+        Click(hud.closeSettingsButton);
+        Assert.False(hud.settingsPanel.activeInHierarchy);
+    }
 }
