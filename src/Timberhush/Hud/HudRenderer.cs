@@ -25,6 +25,8 @@ internal sealed class HudRenderer : IDisposable
     {
         public TextRun[] Runs;
         public float Size, LineHeight, Width, Height, Top;
+        /// <summary>Where its runs' widths at <see cref="Size"/> start in the frame's width list.</summary>
+        public int Widths;
         /// <summary>The texture all its runs draw from, or 0 when they mix fonts.</summary>
         public uint Texture;
     }
@@ -37,6 +39,9 @@ internal sealed class HudRenderer : IDisposable
     UiRect[] bounds = new UiRect[64];
     int[] kinds = new int[64], sources = new int[64];
     TextBlock[] blocks = new TextBlock[64];
+    // Each text run is measured once a frame (twice when it shrinks to fit), not again while drawn.
+    float[] runWidths = new float[256];
+    int runWidthCount;
 
     public HudRenderer()
     {
@@ -103,6 +108,7 @@ internal sealed class HudRenderer : IDisposable
             blocks = new TextBlock[size];
         }
         kindKeys.Clear();
+        runWidthCount = 0;
         int n = 0;
         for (int i = 0; i < commands.Length; i++)
         {
@@ -244,13 +250,17 @@ internal sealed class HudRenderer : IDisposable
         float blockW = 0f, lineW = 0f, lines = 1f;
         uint texture = 0;
         bool mixed = false;
-        foreach (var run in runs)
+        int widths = ReserveWidths(runs.Length);
+        for (int i = 0; i < runs.Length; i++)
         {
+            var run = runs[i];
             if (run.LineBreak) { blockW = MathF.Max(blockW, lineW); lineW = 0f; lines++; continue; }
             var font = Font(run, c.Bold);
             if (texture == 0) texture = font.Texture.Id;
             else if (texture != font.Texture.Id) mixed = true;
-            lineW += Raylib.MeasureTextEx(font, run.Text, size * run.SizeScale, 0f).X;
+            float w = Raylib.MeasureTextEx(font, run.Text, size * run.SizeScale, 0f).X;
+            runWidths[widths + i] = w;
+            lineW += w;
         }
         blockW = MathF.Max(blockW, lineW);
         float lineH = size * 1.15f;
@@ -259,6 +269,9 @@ internal sealed class HudRenderer : IDisposable
         {
             float k = MathF.Min(1f, MathF.Min(c.Rect.Width / MathF.Max(blockW, 1f), c.Rect.Height / MathF.Max(blockH, 1f)));
             size *= k; blockW *= k; lineH *= k; blockH *= k;
+            if (k < 1f)
+                for (int i = 0; i < runs.Length; i++)
+                    if (!runs[i].LineBreak) runWidths[widths + i] = Raylib.MeasureTextEx(Font(runs[i], c.Bold), runs[i].Text, size * runs[i].SizeScale, 0f).X;
         }
         float y = c.Align.Vertical switch
         {
@@ -266,8 +279,16 @@ internal sealed class HudRenderer : IDisposable
             > 0 => c.Rect.YMax - blockH,
             _ => c.Rect.Y + (c.Rect.Height - blockH) * 0.5f,
         };
-        block = new TextBlock { Runs = runs, Size = size, LineHeight = lineH, Width = blockW, Height = blockH, Top = y, Texture = mixed ? 0 : texture };
+        block = new TextBlock { Runs = runs, Size = size, LineHeight = lineH, Width = blockW, Height = blockH, Top = y, Texture = mixed ? 0 : texture, Widths = widths };
         return true;
+    }
+
+    int ReserveWidths(int count)
+    {
+        if (runWidthCount + count > runWidths.Length) Array.Resize(ref runWidths, Math.Max(runWidths.Length * 2, runWidthCount + count));
+        int start = runWidthCount;
+        runWidthCount += count;
+        return start;
     }
 
     void DrawText(in HudCommand c, in TextBlock block)
@@ -281,7 +302,7 @@ internal sealed class HudRenderer : IDisposable
             float w = 0f;
             while (end < runs.Length && !runs[end].LineBreak)
             {
-                w += Raylib.MeasureTextEx(Font(runs[end], c.Bold), runs[end].Text, size * runs[end].SizeScale, 0f).X;
+                w += runWidths[block.Widths + end];
                 end++;
             }
             float x = c.Align.Horizontal switch
@@ -297,7 +318,7 @@ internal sealed class HudRenderer : IDisposable
                 float s = size * run.SizeScale;
                 var col = run.Color is { } rc ? rc with { A = (byte)(rc.A * c.Color.A / 255) } : c.Color;
                 Raylib.DrawTextEx(font, run.Text, new Vector2(x, y + (lineH - s) * 0.5f), s, 0f, ToColor(col));
-                x += Raylib.MeasureTextEx(font, run.Text, s, 0f).X;
+                x += runWidths[block.Widths + i];
             }
             y += lineH;
             start = end + 1;
