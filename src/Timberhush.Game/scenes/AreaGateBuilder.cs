@@ -43,7 +43,8 @@ public static class AreaGateBuilder
         var locked = Box(root.transform, "Locked", new Vector3(0.3f, DoorHeight + 0.7f, 0f), new Vector3(0.2f, 0.6f, 0.6f), GameMaterials.GateLocked);
         var unlocked = Box(root.transform, "Unlocked", new Vector3(0.3f, DoorHeight + 0.7f, 0f), new Vector3(0.2f, 0.6f, 0.6f), GameMaterials.GateUnlocked);
         unlocked.SetActive(false);
-        var due = WorldLabels.Make("GateDue", root.transform, new Vector3(1.2f, 2.2f, 0f), 1.8f, 0.6f, "");
+        // on the frame, so it goes with it when the gate opens rather than staying up at "0"
+        var due = WorldLabels.Make("GateDue", visual.transform, new Vector3(1.2f, 2.2f, 0f), 1.8f, 0.6f, "");
         due.transform.parent!.parent!.localRotation = MathX.Euler(0f, -90f, 0f);
 
         var confetti = new GameObject("Confetti");

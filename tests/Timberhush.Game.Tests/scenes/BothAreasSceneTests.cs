@@ -120,4 +120,21 @@ public class BothAreasSceneTests : GameSceneTestBase
         Assert.True(SecondArea.Find()!.gate.isUnlocked);
         Assert.InRange(Area.hub.Player!.transform.position.X, SecondAreaLayout.YardMin.X, SecondAreaLayout.YardMax.X);
     }
+
+    [Fact]
+    public void An_opened_gate_shows_no_amount_due_also_after_a_restart()
+    {
+        host.StepFrames(2);
+        var gate = SecondArea.Find()!.gate;
+        var due = gate.unlockCostText!;
+        Assert.True(due.gameObject.activeInHierarchy, "the shut gate shows its price");
+        gate.UnlockArea();
+        Assert.False(due.gameObject.activeInHierarchy, "the open gate still shows " + due.text);
+        Run(2.5f);   // saves are let through
+        QuitAndRestart();
+        Run(0.5f);
+        var again = SecondArea.Find()!.gate;
+        Assert.True(again.isUnlocked);
+        Assert.False(again.unlockCostText!.gameObject.activeInHierarchy, "the reloaded open gate shows " + again.unlockCostText.text);
+    }
 }
