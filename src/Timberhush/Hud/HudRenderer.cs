@@ -17,7 +17,11 @@ internal sealed class HudRenderer : IDisposable
         in vec2 fragTexCoord;
         in vec4 fragColor;
         out vec4 finalColor;
-        void main() { finalColor = fragColor; }
+        void main()
+        {
+        """ + RoundedQuads.ShaderCut + """
+            finalColor = fragColor;
+        }
         """;
 
     /// <summary>The laid-out block of a text draw, measured once for its bounds and its drawing.</summary>
@@ -209,13 +213,40 @@ internal sealed class HudRenderer : IDisposable
                 break;
             case HudShape.Rounded:
                 float roundness = MathF.Min(1f, 16f / MathF.Max(1f, MathF.Min(c.Rect.Width, c.Rect.Height)) * 2f);
-                Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y, r.Width, r.Height), roundness, 8, color);
+                if (hasFlat) DrawRounded(r, RoundedQuads.Radius(r, roundness), color);
+                else Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y, r.Width, r.Height), roundness, 8, color);
                 break;
             default:
                 Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y, r.Width, r.Height), color);
                 break;
         }
     }
+
+    /// <summary>
+    /// A rounded rectangle as four quads cut by the flat shader, in place of Raylib's corner fans and side
+    /// strips: the same pixels in far fewer (and no thin) triangles for the software rasteriser.
+    /// </summary>
+    void DrawRounded(in UiRect r, float radius, Color color)
+    {
+        if (radius <= 0f)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y, r.Width, r.Height), color);
+            return;
+        }
+        RoundedQuads.Build(r, radius, roundedCorners);
+        Rlgl.SetTexture(Raylib.GetShapesTexture().Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        foreach (ref readonly var v in roundedCorners.AsSpan())
+        {
+            Rlgl.TexCoord2f(v.U, v.V);
+            Rlgl.Vertex2f(v.X, v.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    readonly RoundedQuads.Vertex[] roundedCorners = new RoundedQuads.Vertex[RoundedQuads.VertexCount];
 
     /// <summary>
     /// Raylib's ellipse (a fan of 36 triangles from the centre), drawn as quads whose last corner repeats:
