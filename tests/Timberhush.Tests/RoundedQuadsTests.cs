@@ -35,20 +35,38 @@ public class RoundedQuadsTests
             Assert.Equal(quad[1].V, quad[2].V);
         }
 
-        int kept = 0, expected = 0;
-        for (int py = (int)y - 2; py < y + h + 2; py++)
-        for (int px = (int)x - 2; px < x + w + 2; px++)
+        AssertCovers(r, v, (x, y) => Distance(r, radius, x, y));
+    }
+
+    [Theory]
+    [InlineData(10, 10, 40, 40)]     // coin
+    [InlineData(0, 0, 120, 120)]     // joystick ring
+    [InlineData(5.5f, 3, 90, 30)]    // squashed
+    public void An_ellipse_covers_exactly_the_pixel_centres_inside_it(float x, float y, float w, float h)
+    {
+        var r = new UiRect(x, y, w, h);
+        var v = new RoundedQuads.Vertex[RoundedQuads.VertexCount];
+        RoundedQuads.BuildEllipse(r, v);
+        double hx = w / 2.0, hy = h / 2.0;
+        // Scaled to the larger radius so the margin left for rounding is in about pixels.
+        AssertCovers(r, v, (px, py) => (Math.Sqrt(Math.Pow((px - x - hx) / hx, 2) + Math.Pow((py - y - hy) / hy, 2)) - 1) * Math.Max(hx, hy));
+    }
+
+    /// <summary>Rasterises the quarters at pixel centres around the rectangle and checks them against a signed distance.</summary>
+    static void AssertCovers(UiRect r, RoundedQuads.Vertex[] v, Func<double, double, double> distance)
+    {
+        int kept = 0;
+        for (int py = (int)r.Y - 2; py < r.YMax + 2; py++)
+        for (int px = (int)r.X - 2; px < r.XMax + 2; px++)
         {
             double cx = px + 0.5, cy = py + 0.5;
-            double edge = Distance(r, radius, cx, cy);
+            double edge = distance(cx, cy);
             if (Math.Abs(edge) < 1e-3) continue; // exactly on the outline: either is right
             bool inside = edge < 0;
             bool drawn = Covered(v, (float)cx, (float)cy, out float u, out float tv) && RoundedQuads.Keeps(u, tv);
             Assert.True(inside == drawn, $"pixel ({px},{py}) drawn={drawn}, inside={inside}");
             if (drawn) kept++;
-            if (inside) expected++;
         }
-        Assert.Equal(expected, kept);
         Assert.True(kept > 0);
     }
 

@@ -209,7 +209,7 @@ internal sealed class HudRenderer : IDisposable
         switch (c.Shape)
         {
             case HudShape.Circle:
-                DrawEllipse((int)r.Center.X, (int)r.Center.Y, r.Width * 0.5f, r.Height * 0.5f, color);
+                DrawEllipse(r, color);
                 break;
             case HudShape.Rounded:
                 float roundness = MathF.Min(1f, 16f / MathF.Max(1f, MathF.Min(c.Rect.Width, c.Rect.Height)) * 2f);
@@ -233,26 +233,47 @@ internal sealed class HudRenderer : IDisposable
             Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y, r.Width, r.Height), color);
             return;
         }
-        RoundedQuads.Build(r, radius, roundedCorners);
+        RoundedQuads.Build(r, radius, corners);
+        DrawCorners(color);
+    }
+
+    /// <summary>An ellipse centred on whole pixels, as Raylib's; cut by the flat shader, or Raylib's fan of 36 triangles without it.</summary>
+    void DrawEllipse(in UiRect r, Color color)
+    {
+        int centerX = (int)r.Center.X, centerY = (int)r.Center.Y;
+        float radiusH = r.Width * 0.5f, radiusV = r.Height * 0.5f;
+        if (!hasFlat)
+        {
+            DrawEllipseFan(centerX, centerY, radiusH, radiusV, color);
+            return;
+        }
+        RoundedQuads.BuildEllipse(new UiRect(centerX - radiusH, centerY - radiusV, r.Width, r.Height), corners);
+        DrawCorners(color);
+    }
+
+    void DrawCorners(Color color)
+    {
         Rlgl.SetTexture(Raylib.GetShapesTexture().Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        foreach (ref readonly var v in roundedCorners.AsSpan())
+        foreach (ref readonly var v in corners.AsSpan())
         {
             Rlgl.TexCoord2f(v.U, v.V);
             Rlgl.Vertex2f(v.X, v.Y);
         }
         Rlgl.End();
+        // Shapes that set no texcoords of their own must not inherit the cut.
+        Rlgl.TexCoord2f(0f, 0f);
         Rlgl.SetTexture(0);
     }
 
-    readonly RoundedQuads.Vertex[] roundedCorners = new RoundedQuads.Vertex[RoundedQuads.VertexCount];
+    readonly RoundedQuads.Vertex[] corners = new RoundedQuads.Vertex[RoundedQuads.VertexCount];
 
     /// <summary>
     /// Raylib's ellipse (a fan of 36 triangles from the centre), drawn as quads whose last corner repeats:
     /// Raylib's own is a triangle batch, which would end the shapes' shared quad batch.
     /// </summary>
-    static void DrawEllipse(int centerX, int centerY, float radiusH, float radiusV, Color color)
+    static void DrawEllipseFan(int centerX, int centerY, float radiusH, float radiusV, Color color)
     {
         const float degrees = MathF.PI / 180f;
         Rlgl.SetTexture(Raylib.GetShapesTexture().Id);

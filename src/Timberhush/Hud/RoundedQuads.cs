@@ -35,10 +35,16 @@ internal static class RoundedQuads
     }
 
     /// <summary>Writes the four quarters' corners, wound as Raylib's rectangles (top-left, bottom-left, bottom-right, top-right).</summary>
-    public static void Build(in UiRect r, float radius, Span<Vertex> v)
+    public static void Build(in UiRect r, float radius, Span<Vertex> v) => Build(r, radius, radius, v);
+
+    /// <summary>An ellipse filling the rectangle: corners whose radii are half its sides.</summary>
+    public static void BuildEllipse(in UiRect r, Span<Vertex> v) => Build(r, r.Width * 0.5f, r.Height * 0.5f, v);
+
+    /// <summary>Corners with their own horizontal and vertical radii (elliptical when they differ).</summary>
+    static void Build(in UiRect r, float radiusX, float radiusY, Span<Vertex> v)
     {
         float hx = r.Width * 0.5f, hy = r.Height * 0.5f, cx = r.X + hx, cy = r.Y + hy;
-        float innerU = Base + (radius - hx) / radius, innerV = Base + (radius - hy) / radius, outer = Base + 1f;
+        float innerU = Base + (radiusX - hx) / radiusX, innerV = Base + (radiusY - hy) / radiusY, outer = Base + 1f;
         Quad(v[..4], r.X, r.Y, cx, cy, outer, outer, innerU, innerV);
         Quad(v[4..8], cx, r.Y, r.XMax, cy, innerU, outer, outer, innerV);
         Quad(v[8..12], r.X, cy, cx, r.YMax, outer, innerV, innerU, outer);
