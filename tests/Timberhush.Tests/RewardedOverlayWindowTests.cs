@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Timberhush.Engine;
 using Timberhush.Game;
 using static Timberhush.Tests.WindowClicks;
@@ -25,18 +24,13 @@ public class RewardedOverlayWindowTests
         if (!CanRun()) return;
         string dir = Path.Combine(Path.GetTempPath(), "timberhush-rewarded-" + Environment.ProcessId + "-" + tickets);
         if (Directory.Exists(dir)) Directory.Delete(dir, true);
-        PrepareSavePastTheTutorial(dir);
-
-        string game = Path.Combine(AppContext.BaseDirectory, "Timberhush.dll");
-        var psi = new ProcessStartInfo("dotnet")
+        using (var seed = PreferenceStore.Open(dir))
         {
-            ArgumentList = { game, "--frames", "1800", "--size", "1280x720", "--data-dir", dir, "--seed", "1" },
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        using var p = Process.Start(psi)!;
-        p.StandardOutput.ReadToEndAsync();
-        p.StandardError.ReadToEndAsync();
+            SkipTutorial(seed);
+            seed.Flush();
+        }
+
+        using var p = StartGame(dir, 1800);
         // start-up, the splash and the staged ad requests take under 15 s
         Thread.Sleep(16_000);
         Click(Shop);
@@ -50,13 +44,5 @@ public class RewardedOverlayWindowTests
         using var store = PreferenceStore.Open(dir);
         Assert.Equal(tickets, store.GetInt(Configurations.TicketsKey, -1));
         Assert.DoesNotContain("[error]", File.ReadAllText(Path.Combine(dir, "logs", "timberhush.log")));
-    }
-
-    static void PrepareSavePastTheTutorial(string dir)
-    {
-        using var store = PreferenceStore.Open(dir);
-        for (int step = 0; step <= 16; step++) store.SetInt("Tutorial_Step_" + step + "_Complete", 1);
-        store.SetInt(TutorialManager.CurrentStepKey, 17);
-        store.Flush();
     }
 }

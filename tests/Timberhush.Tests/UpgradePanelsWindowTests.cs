@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using MoneyClass;
 using Timberhush.Engine;
 using Timberhush.Game;
@@ -28,23 +27,13 @@ public class UpgradePanelsWindowTests
         if (Directory.Exists(dir)) Directory.Delete(dir, true);
         using (var seed = PreferenceStore.Open(dir))
         {
-            for (int step = 0; step <= 16; step++) seed.SetInt("Tutorial_Step_" + step + "_Complete", 1);
-            seed.SetInt(TutorialManager.CurrentStepKey, 17);
+            SkipTutorial(seed);
             seed.SetString(Configurations.CashKey, JsonUtil.ToJson(new Money(3000)));
             seed.SetInt(UIManager.CapsulesKey, 2);
             seed.Flush();
         }
 
-        string game = Path.Combine(AppContext.BaseDirectory, "Timberhush.dll");
-        var psi = new ProcessStartInfo("dotnet")
-        {
-            ArgumentList = { game, "--frames", "1500", "--size", "1280x720", "--data-dir", dir, "--seed", "1" },
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        using var p = Process.Start(psi)!;
-        p.StandardOutput.ReadToEndAsync();
-        p.StandardError.ReadToEndAsync();
+        using var p = StartGame(dir, 1500);
         Thread.Sleep(16_000);
         foreach (var (open, row, close) in new[] { (Upgrades, FirstRow, Close), (Machines, FirstRow, Close), (Player, PlayerFirstRow, PlayerClose) })
         {
